@@ -1,0 +1,6 @@
+namespace Strokewise.Engine.App;
+
+public interface IReachabilityProbe
+{
+    NetworkReachability Probe();
+}

@@ -1,0 +1,27 @@
+using Strokewise.Engine.App;
+using Strokewise.Engine.Audio;
+using Strokewise.Engine.Content;
+using Strokewise.Engine.Logging;
+using Strokewise.Engine.Rendering;
+using Strokewise.Engine.Storage;
+
+namespace Strokewise.Engine.Core;
+
+/// <summary>The services an engine is built with; hosts and tests choose each one.</summary>
+public sealed class EngineServices
+{
+    public required Log Log { get; init; }
+
+    public required ContentResources Content { get; init; }
+
+    public required PreferenceStore Preferences { get; init; }
+
+    public required ApplicationServices App { get; init; }
+
+    public IAudioBackend? Audio { get; init; }
+
+    public IFontMetrics Fonts { get; init; } = new ApproximateFontMetrics();
+
+    /// <summary>The user's data folder (preferences, logs, caches).</summary>
+    public required string DataFolder { get; init; }
+}

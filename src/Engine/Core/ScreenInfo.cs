@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Strokewise.Engine.Core;
+
+/// <summary>The size of the game's screen in pixels: the portrait area the host shows.</summary>
+public sealed class ScreenInfo
+{
+    public int Width { get; private set; } = 1080;
+
+    public int Height { get; private set; } = 1920;
+
+    public Vector2 Size => new(Width, Height);
+
+    /// <summary>Pixels of the screen per pixel of the reference resolution used for DPI-like scaling.</summary>
+    public float Dpi { get; set; } = 160f;
+
+    public void Resize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+}

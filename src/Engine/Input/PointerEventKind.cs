@@ -1,0 +1,8 @@
+namespace Strokewise.Engine.Input;
+
+public enum PointerEventKind
+{
+    Down,
+    Move,
+    Up,
+}

@@ -1,0 +1,7 @@
+namespace Strokewise.Engine.Rendering;
+
+public enum DrawKind
+{
+    Mesh,
+    Text,
+}

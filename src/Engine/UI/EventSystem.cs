@@ -1,0 +1,181 @@
+using System.Numerics;
+using Strokewise.Engine.Core;
+using Strokewise.Engine.Input;
+
+namespace Strokewise.Engine.UI;
+
+/// <summary>
+/// Routes the one pointer to the UI: down, up and click go to the nearest handler at or above the topmost raycast
+/// target under the pointer; a drag starts once the pointer has moved past <see cref="DragThreshold"/> and keeps going
+/// to the object that began it, wherever the pointer goes.
+/// </summary>
+public sealed class EventSystem
+{
+    private readonly GameEngine _engine;
+    private PointerEventData? _press;
+    private GameObject? _downHandler;
+    private GameObject? _clickHandler;
+    private GameObject? _dragHandler;
+    private bool _eligibleForClick;
+
+    internal EventSystem(GameEngine engine)
+    {
+        _engine = engine;
+    }
+
+    /// <summary>Pixels the pointer must travel from the press before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 8f;
+
+    /// <summary>When false, pointer events are dropped (the game is paused or a tool owns the pointer).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The topmost graphic under a screen point, or null.</summary>
+    public Graphic? RaycastTop(Vector2 screenPoint)
+    {
+        var targets = _engine.Renderer.RaycastTargets;
+        for (var i = targets.Count - 1; i >= 0; i--)
+        {
+            var (graphic, clip, camera) = targets[i];
+            if (graphic.IsDestroyedOrPending || !graphic.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            if (clip is { } c && !c.Contains(screenPoint))
+            {
+                continue;
+            }
+            if (graphic.Raycast(screenPoint, camera))
+            {
+                return graphic;
+            }
+        }
+        return null;
+    }
+
+    internal void Process()
+    {
+        while (_engine.Input.TryDequeuePointer(out var kind, out var position))
+        {
+            if (!Enabled)
+            {
+                continue;
+            }
+            switch (kind)
+            {
+                case PointerEventKind.Down:
+                    Down(position);
+                    break;
+                case PointerEventKind.Move:
+                    Move(position);
+                    break;
+                case PointerEventKind.Up:
+                    Up(position);
+                    break;
+            }
+        }
+    }
+
+    private void Down(Vector2 position)
+    {
+        var hit = RaycastTop(position);
+        _press = new PointerEventData
+        {
+            position = position,
+            pressPosition = position,
+            pointerPressRaycast = hit?.GameObject,
+            pressEventCamera = hit is null ? null : _engine.Renderer.CameraFor(hit),
+        };
+        _eligibleForClick = true;
+        _downHandler = Find<IPointerDownHandler>(hit?.GameObject);
+        _clickHandler = Find<IPointerClickHandler>(hit?.GameObject);
+        _dragHandler = Find<IDragHandler>(hit?.GameObject) ?? Find<IBeginDragHandler>(hit?.GameObject);
+        Send<IPointerDownHandler>(_downHandler, h => h.OnPointerDown(_press));
+    }
+
+    private void Move(Vector2 position)
+    {
+        if (_press is null)
+        {
+            return;
+        }
+        _press.delta = position - _press.position;
+        _press.position = position;
+        if (_dragHandler is null)
+        {
+            if (Vector2.Distance(position, _press.pressPosition) > DragThreshold)
+            {
+                _eligibleForClick = false;
+            }
+            return;
+        }
+        if (!_press.dragging)
+        {
+            if (Vector2.Distance(position, _press.pressPosition) <= DragThreshold)
+            {
+                return;
+            }
+            _press.dragging = true;
+            _eligibleForClick = false;
+            Send<IBeginDragHandler>(_dragHandler, h => h.OnBeginDrag(_press));
+        }
+        Send<IDragHandler>(_dragHandler, h => h.OnDrag(_press));
+    }
+
+    private void Up(Vector2 position)
+    {
+        if (_press is null)
+        {
+            return;
+        }
+        var press = _press;
+        press.delta = position - press.position;
+        press.position = position;
+        Send<IPointerUpHandler>(_downHandler, h => h.OnPointerUp(press));
+        if (_eligibleForClick && _clickHandler is not null)
+        {
+            var releasedOn = Find<IPointerClickHandler>(RaycastTop(position)?.GameObject);
+            if (releasedOn == _clickHandler)
+            {
+                Send<IPointerClickHandler>(_clickHandler, h => h.OnPointerClick(press));
+            }
+        }
+        if (press.dragging)
+        {
+            Send<IEndDragHandler>(_dragHandler, h => h.OnEndDrag(press));
+        }
+        press.dragging = false;
+        _press = null;
+        _downHandler = _clickHandler = _dragHandler = null;
+    }
+
+    /// <summary>The nearest object at or above <paramref name="start"/> with an enabled component handling T.</summary>
+    private static GameObject? Find<T>(GameObject? start) where T : class
+    {
+        for (var t = start?.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var c in t.GameObject.Components)
+            {
+                if (c is T && c.IsActiveAndEnabled)
+                {
+                    return t.GameObject;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static void Send<T>(GameObject? target, Action<T> call) where T : class
+    {
+        if (target is null || target.IsDestroyedOrPending)
+        {
+            return;
+        }
+        foreach (var c in target.Components.ToArray())
+        {
+            if (c is T handler && c.IsActiveAndEnabled)
+            {
+                call(handler);
+            }
+        }
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Strokewise.Engine.Core;
+using Strokewise.Engine.Mathematics;
+using Strokewise.Engine.Rendering;
+using Strokewise.Engine.World;
+
+namespace Strokewise.Engine.UI;
+
+/// <summary>
+/// A UI element that builds its own mesh. The mesh is rebuilt only when the graphic is marked dirty or its rectangle
+/// changed, so an unchanged graphic costs no allocation per frame.
+/// </summary>
+public abstract class Graphic : Component
+{
+    private Color _color = Color.White;
+    private bool _verticesDirty = true;
+    private Rect _builtRect;
+    private VertexHelper? _helper;
+
+    public Mesh Mesh { get; private set; } = new();
+
+    public Color color
+    {
+        get => _color;
+        set
+        {
+            if (_color != value)
+            {
+                _color = value;
+                SetVerticesDirty();
+            }
+        }
+    }
+
+    /// <summary>Whether pointer events can hit this graphic.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    public RectTransform RectTransform => GameObject.RectTransform
+        ?? throw new InvalidOperationException($"'{GameObject.Name}' needs a RectTransform for {GetType().Name}");
+
+    /// <summary>The texture drawn; null draws with the default white texture.</summary>
+    public virtual Texture? MainTexture => null;
+
+    /// <summary>Number of mesh builds so far, for tests and benchmarks.</summary>
+    public int RebuildCount { get; private set; }
+
+    public bool IsVerticesDirty => _verticesDirty;
+
+    public void SetVerticesDirty() => _verticesDirty = true;
+
+    public void SetMaterialDirty()
+    {
+    }
+
+    public void SetAllDirty()
+    {
+        SetVerticesDirty();
+        SetMaterialDirty();
+    }
+
+    /// <summary>Fills the mesh builder; the default is one quad over the rectangle in the graphic's colour.</summary>
+    protected virtual void OnPopulateMesh(VertexHelper vh)
+    {
+        vh.Clear();
+        var r = RectTransform.Rect;
+        var c = color;
+        Span<UIVertex> quad = stackalloc UIVertex[4];
+        quad[0] = new UIVertex { position = new Vector3(r.XMin, r.YMin, 0), color = c, uv0 = new Vector4(0, 1, 0, 0) };
+        quad[1] = new UIVertex { position = new Vector3(r.XMin, r.YMax, 0), color = c, uv0 = new Vector4(0, 0, 0, 0) };
+        quad[2] = new UIVertex { position = new Vector3(r.XMax, r.YMax, 0), color = c, uv0 = new Vector4(1, 0, 0, 0) };
+        quad[3] = new UIVertex { position = new Vector3(r.XMax, r.YMin, 0), color = c, uv0 = new Vector4(1, 1, 0, 0) };
+        vh.AddUIVertexQuad(quad);
+    }
+
+    /// <summary>Rebuilds the mesh if it is dirty or the rectangle changed.</summary>
+    public bool Rebuild()
+    {
+        var rect = RectTransform.Rect;
+        if (!_verticesDirty && rect == _builtRect)
+        {
+            return false;
+        }
+        _builtRect = rect;
+        _verticesDirty = false;
+        _helper ??= new VertexHelper(Mesh);
+        _helper.Target(Mesh);
+        _helper.Clear();
+        OnPopulateMesh(_helper);
+        RebuildCount++;
+        return true;
+    }
+
+    /// <summary>Adds what this graphic draws, given its local-to-screen matrix.</summary>
+    protected internal virtual void AppendDrawItems(DrawList list, Matrix3x2 toScreen, Rect? clip, float alpha)
+    {
+        if (Mesh.VertexCount > 0)
+        {
+            list.Add(DrawItem.ForMesh(Mesh, toScreen, MainTexture, clip, this, alpha));
+        }
+    }
+
+    /// <summary>Whether the screen point hits this graphic.</summary>
+    public virtual bool Raycast(Vector2 screenPoint, Camera? camera) =>
+        RectTransformUtility.RectangleContainsScreenPoint(RectTransform, screenPoint, camera);
+
+    protected internal override void OnEnable() => SetAllDirty();
+
+    protected internal override void OnCloned(CloneContext context)
+    {
+        Mesh = new Mesh();
+        _helper = null;
+        _verticesDirty = true;
+    }
+}

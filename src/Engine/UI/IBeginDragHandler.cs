@@ -1,0 +1,6 @@
+namespace Strokewise.Engine.UI;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Strokewise.Engine.UI;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Strokewise.Engine.UI;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

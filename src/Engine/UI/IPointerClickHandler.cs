@@ -1,0 +1,6 @@
+namespace Strokewise.Engine.UI;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

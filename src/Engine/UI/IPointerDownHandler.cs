@@ -1,0 +1,6 @@
+namespace Strokewise.Engine.UI;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

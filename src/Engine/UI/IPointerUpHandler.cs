@@ -1,0 +1,6 @@
+namespace Strokewise.Engine.UI;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,62 @@
+using Strokewise.Engine.Core;
+using Strokewise.Engine.Mathematics;
+using Strokewise.Engine.Rendering;
+
+namespace Strokewise.Engine.World;
+
+/// <summary>
+/// Something drawn in the world through the main camera. Lower <see cref="SortingOrder"/> draws first; equal orders
+/// draw in tree order. The mesh is in the object's local space and rebuilt only when marked dirty.
+/// </summary>
+public abstract class Renderer2D : Component
+{
+    private Color _color = Color.White;
+    private bool _dirty = true;
+
+    public Mesh Mesh { get; private set; } = new();
+
+    public int SortingOrder { get; set; }
+
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (_color != value)
+            {
+                _color = value;
+                SetDirty();
+            }
+        }
+    }
+
+    /// <summary>Multiplied into the whole mesh when drawn (fades without a rebuild).</summary>
+    public float Alpha { get; set; } = 1f;
+
+    public virtual Texture? Texture => null;
+
+    public int RebuildCount { get; private set; }
+
+    public void SetDirty() => _dirty = true;
+
+    protected abstract void BuildMesh(Mesh mesh);
+
+    public bool Rebuild()
+    {
+        if (!_dirty)
+        {
+            return false;
+        }
+        _dirty = false;
+        Mesh.Clear();
+        BuildMesh(Mesh);
+        RebuildCount++;
+        return true;
+    }
+
+    protected internal override void OnCloned(CloneContext context)
+    {
+        Mesh = new Mesh();
+        _dirty = true;
+    }
+}
