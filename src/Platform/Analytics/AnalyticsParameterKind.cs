@@ -1,0 +1,8 @@
+namespace Strokewise.Platform.Analytics;
+
+public enum AnalyticsParameterKind
+{
+    String,
+    Long,
+    Double,
+}

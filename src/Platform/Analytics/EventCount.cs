@@ -1,0 +1,3 @@
+namespace Strokewise.Platform.Analytics;
+
+public sealed record EventCount(string Name, int Count);

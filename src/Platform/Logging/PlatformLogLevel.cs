@@ -1,0 +1,8 @@
+namespace Strokewise.Platform.Logging;
+
+public enum PlatformLogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
