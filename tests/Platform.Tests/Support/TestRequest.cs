@@ -1,0 +1,3 @@
+namespace Strokewise.Platform.Tests.Support;
+
+public sealed record TestRequest(string Method, string Path, string Body);
