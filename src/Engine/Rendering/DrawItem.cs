@@ -51,6 +51,10 @@ public readonly struct DrawItem
     public static DrawItem ForMesh(Mesh mesh, Matrix3x2 transform, Texture? texture, Rect? clip, object? source, float alpha = 1f) =>
         new(DrawKind.Mesh, mesh, transform, texture, clip, null, default, 0f, Color.White.WithAlpha(alpha), source);
 
+    /// <summary>A mesh item tinted by <paramref name="tint"/> (a press or disabled tint, already multiplied by the fade).</summary>
+    public static DrawItem ForMesh(Mesh mesh, Matrix3x2 transform, Texture? texture, Rect? clip, object? source, Color tint) =>
+        new(DrawKind.Mesh, mesh, transform, texture, clip, null, default, 0f, tint, source);
+
     public static DrawItem ForText(string text, Vector2 topLeft, float fontSize, Color color, Rect? clip, object? source) =>
         new(DrawKind.Text, null, Matrix3x2.Identity, null, clip, text, topLeft, fontSize, color, source);
 }

@@ -32,6 +32,12 @@ public abstract class Graphic : Component
         }
     }
 
+    /// <summary>
+    /// A colour multiplied into the drawn graphic without rebuilding its mesh, for transient states such as a pressed
+    /// or disabled button.
+    /// </summary>
+    public Color Tint { get; set; } = Color.White;
+
     /// <summary>Whether pointer events can hit this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
 
@@ -95,7 +101,7 @@ public abstract class Graphic : Component
     {
         if (Mesh.VertexCount > 0)
         {
-            list.Add(DrawItem.ForMesh(Mesh, toScreen, MainTexture, clip, this, alpha));
+            list.Add(DrawItem.ForMesh(Mesh, toScreen, MainTexture, clip, this, Tint.WithAlpha(Tint.A * alpha)));
         }
     }
 
