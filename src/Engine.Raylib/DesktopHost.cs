@@ -1,0 +1,180 @@
+using Raylib_cs;
+using Strokewise.Engine.Audio;
+using Strokewise.Engine.Core;
+using Strokewise.Engine.Logging;
+using Strokewise.Engine.Rendering;
+using EngineColor = Strokewise.Engine.Mathematics.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Strokewise.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: opens it with its font and sound device, then runs an engine frame by frame at the engine's
+/// target frame rate, feeding it the pointer and the keyboard and drawing its draw list letterboxed in the window.
+/// Create it first, build the engine with <see cref="Fonts"/>, <see cref="Audio"/> and the size of
+/// <see cref="Content"/>, then call <see cref="Run"/>.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>Longest step one frame may take, so that a stall does not fling everything forward.</summary>
+    public const float MaxFrameStep = 0.1f;
+
+    private static readonly Raylib_cs.Color BarColor = new(20, 18, 23, 255);
+    private static readonly EngineColor NoCameraBackground = EngineColor.FromHex("#F7F1E5");
+
+    private readonly DesktopHostOptions _options;
+    private readonly LogSource _log;
+    private readonly RaylibFont _font;
+    private readonly DrawListRenderer _renderer;
+    private readonly RaylibAudioBackend? _audio;
+    private readonly RaylibInput _input = new();
+    private bool _disposed;
+
+    public DesktopHost(DesktopHostOptions options, Log log)
+    {
+        _options = options;
+        _log = log.Source("desktop");
+        RaylibLog.Attach(log);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened: no display is available (set DISPLAY, or run under xvfb-run)");
+        }
+        RL.SetWindowMinSize(90, 160);
+        // Escape belongs to the game (its back key); closing is the window's close button.
+        RL.SetExitKey(KeyboardKey.Null);
+        _font = RaylibFont.Load(_log);
+        _renderer = new DrawListRenderer(_font);
+        _audio = options.Silent ? null : RaylibAudioBackend.TryOpen();
+        Content = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
+    /// <summary>Text metrics of the window's font, for the engine's layout.</summary>
+    public IFontMetrics Fonts => _font;
+
+    /// <summary>The sound device, or null when there is none (the engine then runs silently).</summary>
+    public IAudioBackend? Audio => _audio;
+
+    /// <summary>The content area in the window as of the last frame; its size is the engine's screen.</summary>
+    public Letterbox Content { get; private set; }
+
+    /// <summary>
+    /// Runs frames until the window is closed, the game quits or the frame limit is reached, then tells the engine
+    /// it is shutting down. False when the screenshot asked for could not be saved.
+    /// </summary>
+    public bool Run(GameEngine engine)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var frameRate = -1;
+        var frames = 0;
+        var focused = true;
+        var saved = true;
+        while (!RL.WindowShouldClose() && !engine.App.QuitRequested)
+        {
+            if (engine.App.TargetFrameRate != frameRate)
+            {
+                frameRate = engine.App.TargetFrameRate;
+                RL.SetTargetFPS(Math.Max(0, frameRate));
+            }
+            var box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+            Content = box;
+            engine.Screen.Resize(box.Width, box.Height);
+            if (_options.PauseOnFocusLoss && RL.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                if (!focused)
+                {
+                    _input.Release(engine.Input);
+                }
+                _audio?.SetPaused(!focused);
+                engine.SetPaused(!focused);
+            }
+            if (!engine.App.IsPaused)
+            {
+                _input.Poll(engine.Input, box);
+            }
+            engine.Tick(StepFor(frameRate));
+            frames++;
+            var last = _options.FrameLimit is { } limit && frames >= limit;
+
+            RL.BeginDrawing();
+            RL.ClearBackground(BarColor);
+            var background = engine.MainCamera?.BackgroundColor ?? NoCameraBackground;
+            RL.DrawRectangle(box.X, box.Y, box.Width, box.Height, ColorBytes.ToRaylib(background with { A = 1f }));
+            _renderer.Draw(engine.Renderer.DrawList, box);
+            if (last && _options.ScreenshotFile is { } file)
+            {
+                saved = SaveContent(file, box);
+            }
+            else if (RL.IsKeyPressed(KeyboardKey.F12))
+            {
+                SaveContent(Path.Combine(engine.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), box);
+            }
+            RL.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+        engine.Shutdown();
+        return saved;
+    }
+
+    private float StepFor(int frameRate)
+    {
+        // Automation runs step by exact frames, so that a screenshot after N frames always shows the same moment.
+        if (_options.FrameLimit is not null)
+        {
+            return 1f / (frameRate > 0 ? frameRate : 60);
+        }
+        return Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameStep);
+    }
+
+    /// <summary>Saves the content area, as drawn so far this frame, as a PNG.</summary>
+    private bool SaveContent(string path, Letterbox box)
+    {
+        path = Path.GetFullPath(path);
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Screenshot not saved: folder of '{path}' cannot be created: {e.Message}");
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        var scale = RL.GetWindowScaleDPI();
+        RL.ImageCrop(ref image, new Rectangle(box.X * scale.X, box.Y * scale.Y, box.Width * scale.X, box.Height * scale.Y));
+        var ok = (bool)RL.ExportImage(image, path);
+        RL.UnloadImage(image);
+        if (ok)
+        {
+            _log.Info($"Screenshot saved: {path}");
+        }
+        else
+        {
+            _log.Error($"Screenshot not saved: '{path}' could not be written");
+        }
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        _renderer.Dispose();
+        _font.Dispose();
+        _audio?.Dispose();
+        RL.CloseWindow();
+    }
+}
