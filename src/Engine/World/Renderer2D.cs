@@ -11,6 +11,7 @@ namespace Strokewise.Engine.World;
 public abstract class Renderer2D : Component
 {
     private Color _color = Color.White;
+    private Texture? _texture;
     private bool _dirty = true;
 
     public Mesh Mesh { get; private set; } = new();
@@ -33,11 +34,33 @@ public abstract class Renderer2D : Component
     /// <summary>Multiplied into the whole mesh when drawn (fades without a rebuild).</summary>
     public float Alpha { get; set; } = 1f;
 
-    public virtual Texture? Texture => null;
+    /// <summary>The image the mesh's texture coordinates sample; none draws plain vertex colours.</summary>
+    public Texture? Texture
+    {
+        get => _texture;
+        set
+        {
+            if (!ReferenceEquals(_texture, value))
+            {
+                _texture = value;
+                SetDirty();
+            }
+        }
+    }
 
     public int RebuildCount { get; private set; }
 
     public void SetDirty() => _dirty = true;
+
+    /// <summary>Stores a mesh-shaping property, marking the mesh for rebuild only when the value really changed.</summary>
+    protected void SetProperty<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            SetDirty();
+        }
+    }
 
     protected abstract void BuildMesh(Mesh mesh);
 
