@@ -99,6 +99,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected internal override void OnEnable() => RefreshTint();
 
+    /// <summary>A graphic added to the object after the widget is picked up here.</summary>
+    protected internal override void Start()
+    {
+        _targetGraphic ??= GetComponent<Graphic>();
+        RefreshTint();
+    }
+
     /// <summary>Catches changes that raise no notification, such as a canvas group above being made non-interactable.</summary>
     protected internal override void LateUpdate() => RefreshTint();
 
