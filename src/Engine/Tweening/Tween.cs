@@ -202,9 +202,9 @@ public abstract class Tween
         if (_duration <= 0f)
         {
             ApplyLoopTime(0f);
+            _onUpdate?.Invoke();
             if (_loops < 0 && !toEnd)
             {
-                _onUpdate?.Invoke();
                 return;
             }
             Finish();
@@ -225,6 +225,7 @@ public abstract class Tween
                 ApplyLoopTime(_duration);
                 if (!_killed)
                 {
+                    _onUpdate?.Invoke();
                     Finish();
                 }
                 return;
@@ -289,6 +290,7 @@ public abstract class Tween
             }
         }
         _position = _duration;
+        _onUpdate?.Invoke();
         Finish();
     }
 
