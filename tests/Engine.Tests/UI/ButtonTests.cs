@@ -55,6 +55,22 @@ public class ButtonTests
         Near(Color.White, ItemOf(host, image).Color);
     }
 
+    [Fact]
+    public void A_graphic_added_after_the_button_becomes_its_target()
+    {
+        using var host = new HeadlessHost();
+        var go = Node(Canvas(host), "Button", new Vector2(300, 100));
+        var button = go.AddComponent<Button>();
+        var image = go.AddComponent<Image>();
+        host.Step();
+
+        host.PointerDown(new Vector2(540, 960));
+        host.Step();
+
+        Assert.Same(image, button.TargetGraphic);
+        Near(button.PressedTint, ItemOf(host, image).Color);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
