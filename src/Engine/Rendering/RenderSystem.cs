@@ -61,11 +61,13 @@ public sealed class RenderSystem
         _raycastTargets.Clear();
         _world.Clear();
         _canvases.Clear();
-        foreach (var scene in _engine.Scenes.LiveScenes)
+        var scenes = _engine.Scenes.LiveScenes;
+        for (var s = 0; s < scenes.Count; s++)
         {
-            foreach (var root in scene.Roots)
+            var roots = scenes[s].Roots;
+            for (var i = 0; i < roots.Count; i++)
             {
-                Collect(root);
+                Collect(roots[i]);
             }
         }
         var camera = MainCamera;

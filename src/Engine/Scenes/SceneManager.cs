@@ -21,20 +21,17 @@ public sealed class SceneManager
         _log = engine.Log.Source("scenes");
         SurvivorScene = new Scene(engine, "SurviveSceneLoads", live: true);
         ActiveScene = new Scene(engine, "Untitled", live: true);
+        _live = [SurvivorScene, ActiveScene];
     }
+
+    private readonly Scene[] _live;
 
     public Scene ActiveScene { get; private set; }
 
     public Scene SurvivorScene { get; }
 
-    public IEnumerable<Scene> LiveScenes
-    {
-        get
-        {
-            yield return SurvivorScene;
-            yield return ActiveScene;
-        }
-    }
+    /// <summary>The survivors' scene, then the active one.</summary>
+    public IReadOnlyList<Scene> LiveScenes => _live;
 
     /// <summary>Raised after a loaded scene went live.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -141,6 +138,7 @@ public sealed class SceneManager
             _engine.Lifecycle.DestroyNow(root);
         }
         ActiveScene = op.Staged!;
+        _live[1] = ActiveScene;
         op.Staged = null;
         ActiveScene.GoLive();
         op.Progress = 1f;
