@@ -101,6 +101,49 @@ public class SequenceTests
     }
 
     [Fact]
+    public void NestedSequencesLoopWithTheirParent()
+    {
+        using var host = new HeadlessHost(fixedStep: Step);
+        var tweens = host.Engine.Tweens;
+        var log = new List<string>();
+        var x = 0f;
+        var inner = tweens.Sequence()
+            .AppendCallback(() => log.Add("inner"))
+            .Append(tweens.To(() => x, v => x = v, 1f, 0.25f).SetEase(Ease.Linear))
+            .SetLoops(2);
+        tweens.Sequence()
+            .Append(inner)
+            .AppendCallback(() => log.Add("outer"))
+            .SetLoops(2)
+            .OnComplete(() => log.Add("done"));
+
+        host.StepSeconds(0.375f);
+        Assert.Equal(0.5f, x, 5);
+        host.StepSeconds(1f);
+        Assert.Equal(new[] { "inner", "inner", "outer", "inner", "inner", "outer", "done" }, log);
+        Assert.Equal(1f, x);
+    }
+
+    [Fact]
+    public void CompletingASequenceRunsWhatIsLeftOfItAtOnce()
+    {
+        using var host = new HeadlessHost(fixedStep: Step);
+        var tweens = host.Engine.Tweens;
+        var log = new List<string>();
+        float x = 0f, y = 0f;
+        var seq = tweens.Sequence()
+            .Append(tweens.To(() => x, v => x = v, 1f, 1f))
+            .AppendCallback(() => log.Add("callback"))
+            .Append(tweens.To(() => y, v => y = v, 2f, 1f).OnComplete(() => log.Add("y")))
+            .OnComplete(() => log.Add("done"));
+        host.Step(4);
+        seq.Complete();
+        Assert.Equal(new[] { "callback", "y", "done" }, log);
+        Assert.Equal((1f, 2f), (x, y));
+        Assert.False(seq.IsActive);
+    }
+
+    [Fact]
     public void SequencesRefuseTweensThatCannotBeDrivenAndChangesAfterStarting()
     {
         using var host = new HeadlessHost(fixedStep: Step);
