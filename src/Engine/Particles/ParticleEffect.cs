@@ -402,25 +402,21 @@ public sealed class ParticleEffect : Renderer2D
     /// <summary>A start offset in the emitter's space and a flight angle in degrees, by <see cref="Shape"/>.</summary>
     private (Vector2 Offset, float Angle) StartPoint()
     {
-        switch (Shape)
+        if (Shape == EmissionShape.Circle)
         {
-            case EmissionShape.Circle:
-            {
-                var angle = _random.NextSingle() * 360f;
-                var r = ShapeRadius * MathF.Sqrt(_random.NextSingle());
-                var (s, c) = MathF.SinCos(angle * MathUtil.Deg2Rad);
-                return (new Vector2(c, s) * r, angle);
-            }
-            case EmissionShape.Cone:
-            {
-                var across = (_random.NextSingle() * 2f - 1f) * ShapeRadius;
-                var angle = Direction + (_random.NextSingle() - 0.5f) * ConeAngle;
-                var (s, c) = MathF.SinCos(Direction * MathUtil.Deg2Rad);
-                return (new Vector2(-s, c) * across, angle);
-            }
-            default:
-                return (Vector2.Zero, _random.NextSingle() * 360f);
+            var angle = _random.NextSingle() * 360f;
+            var r = ShapeRadius * MathF.Sqrt(_random.NextSingle());
+            var (s, c) = MathF.SinCos(angle * MathUtil.Deg2Rad);
+            return (new Vector2(c, s) * r, angle);
         }
+        if (Shape == EmissionShape.Cone)
+        {
+            var across = (_random.NextSingle() * 2f - 1f) * ShapeRadius;
+            var angle = Direction + (_random.NextSingle() - 0.5f) * ConeAngle;
+            var (s, c) = MathF.SinCos(Direction * MathUtil.Deg2Rad);
+            return (new Vector2(-s, c) * across, angle);
+        }
+        return (Vector2.Zero, _random.NextSingle() * 360f);
     }
 
     private void EnsureBuffer()
