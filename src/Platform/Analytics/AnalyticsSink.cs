@@ -82,22 +82,7 @@ public sealed class AnalyticsSink
             writer.WriteStartObject("params");
             foreach (var parameter in list)
             {
-                writer.WritePropertyName(parameter.Name);
-                switch (parameter.Value)
-                {
-                    case long number:
-                        writer.WriteNumberValue(number);
-                        break;
-                    case double real:
-                        JsonLine.WriteReal(writer, real);
-                        break;
-                    case string text:
-                        writer.WriteStringValue(text);
-                        break;
-                    default:
-                        writer.WriteNullValue();
-                        break;
-                }
+                JsonLine.WriteParameter(writer, parameter.Name, parameter.Value);
             }
 
             writer.WriteEndObject();

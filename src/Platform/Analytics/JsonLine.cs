@@ -21,6 +21,34 @@ internal static class JsonLine
         writer.WriteRawValue(text, skipInputValidation: true);
     }
 
+    /// <summary>Writes one event parameter: whole numbers as numbers, reals as reals, text as text, anything else as null.</summary>
+    public static void WriteParameter(Utf8JsonWriter writer, string name, object? value)
+    {
+        writer.WritePropertyName(name);
+        switch (value)
+        {
+            case int number:
+                writer.WriteNumberValue(number);
+                break;
+            case long number:
+                writer.WriteNumberValue(number);
+                break;
+            case float real:
+                // Through its shortest text, so 0.1f is written as 0.1 and not as its widened double.
+                WriteReal(writer, double.Parse(real.ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture));
+                break;
+            case double real:
+                WriteReal(writer, real);
+                break;
+            case string text:
+                writer.WriteStringValue(text);
+                break;
+            default:
+                writer.WriteNullValue();
+                break;
+        }
+    }
+
     public static string Build(Action<Utf8JsonWriter> write)
     {
         using var buffer = new MemoryStream();

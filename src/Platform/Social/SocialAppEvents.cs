@@ -75,29 +75,7 @@ public sealed partial class SocialAppEvents
             writer.WriteStartObject("params");
             foreach (var (key, item) in parameters ?? new Dictionary<string, object?>())
             {
-                writer.WritePropertyName(key);
-                switch (item)
-                {
-                    case int number:
-                        writer.WriteNumberValue(number);
-                        break;
-                    case long number:
-                        writer.WriteNumberValue(number);
-                        break;
-                    case float real:
-                        // Through its shortest text, so 0.1f is written as 0.1 and not as its widened double.
-                        JsonLine.WriteReal(writer, double.Parse(real.ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture));
-                        break;
-                    case double real:
-                        JsonLine.WriteReal(writer, real);
-                        break;
-                    case string text:
-                        writer.WriteStringValue(text);
-                        break;
-                    default:
-                        writer.WriteNullValue();
-                        break;
-                }
+                JsonLine.WriteParameter(writer, key, item);
             }
 
             writer.WriteEndObject();
