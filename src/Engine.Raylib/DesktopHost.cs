@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Strokewise.Engine.Audio;
 using Strokewise.Engine.Core;
@@ -28,6 +29,9 @@ public sealed class DesktopHost : IDisposable
     private readonly DrawListRenderer _renderer;
     private readonly RaylibAudioBackend? _audio;
     private readonly RaylibInput _input = new();
+    private readonly BuiltInCaptureDiversion _captureDiversion;
+    private readonly List<PosixSignalRegistration> _signals = new();
+    private volatile bool _stopSignalled;
     private bool _disposed;
 
     public DesktopHost(DesktopHostOptions options, Log log)
@@ -40,6 +44,16 @@ public sealed class DesktopHost : IDisposable
         if (!RL.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened: no display is available (set DISPLAY, or run under xvfb-run)");
+        }
+        _captureDiversion = BuiltInCaptureDiversion.Begin();
+        // Ctrl+C in a terminal or a polite kill ends the loop as the close button does, so the game still shuts down.
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            _signals.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                _stopSignalled = true;
+            }));
         }
         RL.SetWindowMinSize(90, 160);
         // Escape belongs to the game (its back key); closing is the window's close button.
@@ -70,7 +84,7 @@ public sealed class DesktopHost : IDisposable
         var frames = 0;
         var focused = true;
         var saved = true;
-        while (!RL.WindowShouldClose() && !engine.App.QuitRequested)
+        while (!_stopSignalled && !RL.WindowShouldClose() && !engine.App.QuitRequested)
         {
             if (engine.App.TargetFrameRate != frameRate)
             {
@@ -172,9 +186,14 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         _disposed = true;
+        foreach (var signal in _signals)
+        {
+            signal.Dispose();
+        }
         _renderer.Dispose();
         _font.Dispose();
         _audio?.Dispose();
         RL.CloseWindow();
+        _captureDiversion.Dispose();
     }
 }

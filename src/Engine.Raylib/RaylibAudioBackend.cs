@@ -25,12 +25,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public static RaylibAudioBackend? TryOpen()
     {
         RL.InitAudioDevice();
-        if (!RL.IsAudioDeviceReady())
-        {
-            RL.CloseAudioDevice();
-            return null;
-        }
-        return new RaylibAudioBackend();
+        return RL.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
     }
 
     public void Load(AudioClip clip)

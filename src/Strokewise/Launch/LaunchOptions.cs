@@ -1,0 +1,37 @@
+namespace Strokewise.Launch;
+
+/// <summary>What the command line asked for; filled by the handlers of <see cref="ProgramOptions"/>.</summary>
+public sealed class LaunchOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Frames a screenshot run takes when <c>--frames</c> is not given.</summary>
+    public const int DefaultScreenshotFrames = 30;
+
+    public bool ShowHelp { get; set; }
+
+    /// <summary>
+    /// Something to do instead of opening the game window (an image check, a tool); returns the exit code.
+    /// </summary>
+    public Func<int>? Command { get; set; }
+
+    public string? DataDir { get; set; }
+
+    public bool Offline { get; set; }
+
+    public string? ScreenshotFile { get; set; }
+
+    public int? Frames { get; set; }
+
+    public int Width { get; set; } = DefaultWidth;
+
+    public int Height { get; set; } = DefaultHeight;
+
+    public string? Scene { get; set; }
+
+    /// <summary>Runs a fixed number of frames: automation, with no pause on focus loss.</summary>
+    public bool IsAutomated => FrameLimit is not null;
+
+    public int? FrameLimit => Frames ?? (ScreenshotFile is null ? null : DefaultScreenshotFrames);
+}

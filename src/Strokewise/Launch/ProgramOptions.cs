@@ -1,0 +1,42 @@
+namespace Strokewise.Launch;
+
+/// <summary>
+/// Every option of the program, in the order <c>--help</c> lists them. Adding an option is one line here and its
+/// handler: set a property of <see cref="LaunchOptions"/> that the program then uses, or set
+/// <see cref="LaunchOptions.Command"/> to do something instead of opening the window.
+/// </summary>
+public static class ProgramOptions
+{
+    public const string ProgramName = "Strokewise";
+
+    public const string Summary = "Strokewise, a puzzle game where each picture is solved with one stroke.";
+
+    public static OptionTable Table { get; } = new OptionTable()
+        .Flag("--help", "List every option and exit", o => o.ShowHelp = true)
+        .Value("--data-dir", "DIR", "Keep preferences, logs and screenshots in DIR (also STROKEWISE_DATA_DIR; default $XDG_DATA_HOME/strokewise)",
+            (o, v) => o.DataDir = OptionTable.FilePath(v))
+        .Flag("--offline", "Treat the network as unreachable", o => o.Offline = true)
+        .Value("--screenshot", "FILE", $"Save the window content as a PNG after the last frame, then exit (see --frames)",
+            (o, v) => o.ScreenshotFile = PngPath(v))
+        .Value("--frames", "N", $"Run N frames at a fixed 1/60 s step, then exit (default with --screenshot: {LaunchOptions.DefaultScreenshotFrames})",
+            (o, v) => o.Frames = OptionTable.WholeNumber(v, 1, 10_000_000))
+        .Value("--width", "W", $"Window width in pixels (default {LaunchOptions.DefaultWidth})",
+            (o, v) => o.Width = OptionTable.WholeNumber(v, 64, 16384))
+        .Value("--height", "H", $"Window height in pixels (default {LaunchOptions.DefaultHeight})",
+            (o, v) => o.Height = OptionTable.WholeNumber(v, 64, 16384))
+        .Value("--scene", "NAME", $"Start in the scene NAME (default {SceneSetup.DefaultScene})", (o, v) => o.Scene = v)
+        .Value("--check-image", "FILE", "Exit 0 if the PNG FILE shows more than one colour, 1 if it is blank or unreadable",
+            (o, v) =>
+            {
+                var path = OptionTable.FilePath(v);
+                o.Command = () => ImageCheck.Run(path, Console.Out, Console.Error);
+            });
+
+    private static string PngPath(string text)
+    {
+        var path = OptionTable.FilePath(text);
+        return path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)
+            ? path
+            : throw new FormatException($"'{text}' must be a .png file");
+    }
+}

@@ -1,0 +1,15 @@
+using Strokewise.Engine.Core;
+using Strokewise.Showcase;
+
+namespace Strokewise;
+
+/// <summary>The scenes the program knows by name; the game's own scenes take over from the showcase here.</summary>
+public static class SceneSetup
+{
+    public const string DefaultScene = ShowcaseScene.Name;
+
+    public static void Register(GameEngine engine)
+    {
+        engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+    }
+}
