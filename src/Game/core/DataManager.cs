@@ -1,0 +1,167 @@
+using Strokewise.Engine.Logging;
+using Strokewise.Engine.Storage;
+
+namespace Strokewise.Game.Core;
+
+/// <summary>
+/// Owner of the three player records in the preference store. One instance per process, created on first
+/// access of <see cref="Instance"/>; the store it works on is handed over once, before that, by
+/// <see cref="UsePreferences"/> (the main controller does so at its creation, tests and tools themselves).
+/// Main thread only.
+/// </summary>
+public sealed class DataManager
+{
+    public const string UserDataKey = "UserData";
+    public const string SettingDataKey = "SettingData";
+    public const string SaveGameDataKey = "SaveGameData";
+
+    /// <summary>Suffix of the key under which a record that could not be read is kept, so that nothing is lost.</summary>
+    public const string UnreadableSuffix = ".unreadable";
+
+    private static PreferenceStore? s_store;
+    private static LogSource? s_log;
+    private static TimeProvider s_clock = TimeProvider.System;
+    private static DataManager? s_instance;
+
+    private readonly PreferenceStore _store;
+    private readonly LogSource _log;
+    private readonly TimeProvider _clock;
+
+    public SaveGameData SaveGameData;
+    public UserData UserData;
+    public SettingData SettingData;
+    public List<Action> OnUserChangeCallback;
+    public List<Action> OnSettingChangeCallback;
+
+    private DataManager(PreferenceStore store, LogSource log, TimeProvider clock)
+    {
+        _store = store;
+        _log = log;
+        _clock = clock;
+        OnUserChangeCallback = new List<Action>();
+        OnSettingChangeCallback = new List<Action>();
+
+        UserData = Load(UserDataKey, "User Data: ", UserData.FromJson, () => new UserData());
+        UserData.OnValueChanged = SaveUserData;
+        SaveUserData();
+
+        SettingData = Load(SettingDataKey, "Setting Data: ", SettingData.FromJson, () => new SettingData());
+        SettingData.OnValueChanged = SaveSetting;
+        SaveSetting();
+
+        SaveGameData = Load(SaveGameDataKey, null, SaveGameData.FromJson, () => new SaveGameData());
+        SaveGame();
+    }
+
+    /// <summary>The one instance, created (and the records loaded) on first access.</summary>
+    /// <exception cref="InvalidOperationException">No preference store has been handed over yet.</exception>
+    public static DataManager Instance
+    {
+        get
+        {
+            if (s_instance is null)
+            {
+                if (s_store is null || s_log is null)
+                {
+                    throw new InvalidOperationException("DataManager has no preference store yet: call DataManager.UsePreferences first.");
+                }
+
+                s_instance = new DataManager(s_store, s_log, s_clock);
+            }
+
+            return s_instance;
+        }
+    }
+
+    public static bool HasPreferences => s_store is not null;
+
+    /// <summary>The wall clock of the player's dates; its zone is the one written beside a stored launch date.</summary>
+    public static TimeProvider Clock => s_clock;
+
+    /// <summary>
+    /// Hands over the store (and the clock) the instance is made with. Handing over the store already in use
+    /// changes nothing; another store drops the current instance, so the next access loads from the new one.
+    /// </summary>
+    public static void UsePreferences(PreferenceStore store, Log log, TimeProvider? clock = null)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(log);
+        if (ReferenceEquals(store, s_store) && (clock is null || ReferenceEquals(clock, s_clock)))
+        {
+            return;
+        }
+
+        s_store = store;
+        s_log = log.Source("data");
+        s_clock = clock ?? TimeProvider.System;
+        s_instance = null;
+    }
+
+    /// <summary>Forgets the instance, the store and the clock.</summary>
+    public static void Reset()
+    {
+        s_instance = null;
+        s_store = null;
+        s_log = null;
+        s_clock = TimeProvider.System;
+    }
+
+    public void SaveUserData()
+    {
+        _store.SetString(UserDataKey, UserData.ToJson());
+        Invoke(OnUserChangeCallback);
+    }
+
+    public void SaveSetting()
+    {
+        _log.Info("Save Setting");
+        _store.SetString(SettingDataKey, SettingData.ToJson());
+        Invoke(OnSettingChangeCallback);
+    }
+
+    /// <summary>Stores the save-game record, after making <paramref name="record"/> the current one if it is given.</summary>
+    public void SaveGame(SaveGameData? record = null)
+    {
+        if (record is not null)
+        {
+            SaveGameData = record;
+        }
+
+        _store.SetString(SaveGameDataKey, SaveGameData.ToJson(_clock.LocalTimeZone));
+    }
+
+    // A listener may add or remove listeners; it must not break the round that is running.
+    private static void Invoke(List<Action> callbacks)
+    {
+        foreach (var callback in callbacks.ToArray())
+        {
+            callback();
+        }
+    }
+
+    private T Load<T>(string key, string? logPrefix, Func<string, T> parse, Func<T> firstRun)
+    {
+        if (!_store.HasKey(key))
+        {
+            return firstRun();
+        }
+
+        var text = _store.GetString(key);
+        if (logPrefix is not null)
+        {
+            _log.Info(logPrefix + text);
+        }
+
+        try
+        {
+            return parse(text);
+        }
+        catch (FormatException e)
+        {
+            var aside = key + UnreadableSuffix;
+            _store.SetString(aside, text);
+            _log.Error($"Stored record \"{key}\" cannot be read: {e.Message}. Starting from the first-run record; the stored text is kept under \"{aside}\".");
+            return firstRun();
+        }
+    }
+}
