@@ -22,8 +22,11 @@ public sealed class Canvas : Component
 
     public float ScaleFactor { get; private set; } = 1f;
 
-    /// <summary>Sizes a screen-space canvas to the screen; called before every layout pass.</summary>
-    internal void FitScreen(Vector2 screen)
+    /// <summary>
+    /// Sizes a screen-space canvas to the screen; called before every layout pass, and by components that need the
+    /// canvas's screen mapping before the first frame is drawn.
+    /// </summary>
+    public void FitScreen(Vector2 screen)
     {
         if (RenderMode != RenderMode.ScreenSpaceOverlay || GameObject.RectTransform is not { } rt)
         {

@@ -1,0 +1,262 @@
+using System.Collections;
+using System.Numerics;
+using Strokewise.Engine.Core;
+using Strokewise.Engine.Logging;
+using Strokewise.Engine.Routines;
+using Strokewise.Engine.Tweening;
+using Strokewise.Game.Core;
+using Strokewise.Game.Gesture;
+using Strokewise.Game.UI;
+
+namespace Strokewise.Game.Puzzle;
+
+/// <summary>
+/// Runs one level: prepares the puzzle at the start, sets the level's thresholds and judges every finished stroke
+/// by the recognizer's verdict, the share of its points inside the target and its size. A win shows the result and
+/// hands over to the level flow; a miss plays the failure feedback and, after a few, points at the hint button.
+/// </summary>
+public sealed class GameController : BaseController
+{
+    public DrawDetector? DrawDetector;
+
+    public GameObject? ResultSuccessCheck;
+
+    public HintObject? HintObject;
+
+    public TutorialHand? TutorialHand;
+
+    public WinConfettiEffect? WinConfettiEffect;
+
+    public PuzzleEnviroment? PuzzleEnviroment;
+
+    public new MainController? MainController;
+
+    public float ScoreDetector;
+
+    public float ScoreSize;
+
+    public float ScorePos;
+
+    private PuzzleObject? _puzzleObject;
+
+    private bool _isHasMainController;
+
+    private bool _isPlaying;
+
+    private long _drawTimes;
+
+    private bool _isShowHint;
+
+    private Vector2[]? _normalizePolygonPoints;
+
+    private float _sizePolygon;
+
+    private LogSource _log = null!;
+
+    public bool IsPlaying => _isPlaying;
+
+    /// <summary>Strokes judged in this level, accepted or not.</summary>
+    public long DrawTimes => _drawTimes;
+
+    public bool IsShowHint => _isShowHint;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _log = Engine.Log.Source("game");
+        MainController = BaseController.MainController;
+        _isHasMainController = MainController is not null;
+        _log.Debug("Is Has Main Controller: " + (_isHasMainController ? "True" : "False"));
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        InitLevel();
+    }
+
+    public void InitLevel()
+    {
+        _isShowHint = false;
+        _drawTimes = 0;
+        if (DrawDetector is not null)
+        {
+            DrawDetector.IsCanDraw = true;
+        }
+        ResultSuccessCheck?.SetActive(false);
+        WinConfettiEffect?.Hide();
+        _puzzleObject = GetComponentInChildren<PuzzleObject>();
+        if (_puzzleObject is null)
+        {
+            _log.Error($"Level '{GameObject.Scene?.Name}' has no active PuzzleObject below its play controller");
+            return;
+        }
+        _puzzleObject.Init();
+        SetConfigDifficultLevel();
+        PuzzleEnviroment?.Reset();
+        if (_puzzleObject.IsEnNight)
+        {
+            PuzzleEnviroment?.SetNight();
+        }
+        InitParamForPuzzle();
+        HintObject?.Hide();
+        _isPlaying = true;
+        if (_isHasMainController)
+        {
+            return;
+        }
+        ShowHint();
+    }
+
+    public void SetConfigDifficultLevel()
+    {
+        ScoreDetector = ConfigGame.ScoreDetectorDraw;
+        ScorePos = ConfigGame.PercentPosDraw;
+        ScoreSize = ConfigGame.PercentSizeDraw;
+        var levelId = GameInfo.CurrentLevelId;
+        if (ConfigGame.LevelDifficultDic.Count > 0 && !string.IsNullOrEmpty(levelId))
+        {
+            if (ConfigGame.LevelDifficultDic.TryGetValue(levelId, out var a))
+            {
+                // The remote table is meant to hold three percentages; a shorter entry cannot be read and is skipped.
+                if (a is { Length: >= 3 })
+                {
+                    ScoreDetector = a[0] / 100f;
+                    ScorePos = a[1] / 100f;
+                    ScoreSize = a[2] / 100f;
+                }
+                else
+                {
+                    _log.Warning($"Difficulty entry of {levelId} has {a?.Length ?? 0} values, three are needed; the defaults stay");
+                }
+            }
+            _log.Debug("Set Config Difficult Level " + levelId + " " + ScoreDetector + " " + ScoreSize + " " + ScorePos);
+        }
+        if (DrawDetector is not null)
+        {
+            DrawDetector.scoreToAccept = ScoreDetector;
+        }
+    }
+
+    public void InitParamForPuzzle()
+    {
+        var corners = _puzzleObject?.DrawRectPoints ?? [];
+        _normalizePolygonPoints = new Vector2[corners.Length];
+        for (var i = 0; i < corners.Length; i++)
+        {
+            _normalizePolygonPoints[i] = RealToLine(corners[i]);
+        }
+        _sizePolygon = MyFunc.GetSizePolygon(_normalizePolygonPoints);
+        if (DrawDetector is not null)
+        {
+            DrawDetector.recognizer = _puzzleObject?.GetComponentInChildren<Recognizer>();
+        }
+    }
+
+    public Vector2 RealToLine(Vector2 position) =>
+        DrawDetector?.GameObject.RectTransform is { } area
+            ? StrokeJudging.RealToLine(Engine.MainCamera, area, position)
+            : Vector2.Zero;
+
+    public void OnRecognize(RecognitionResult result)
+    {
+        StopAllRoutines();
+        _drawTimes += 1;
+        _log.Debug("Result recognizer: " + (result.gesture?.name ?? "") + " " + result.score.score);
+        if (ReferenceEquals(result, RecognitionResult.Empty))
+        {
+            RecognizeFail();
+            return;
+        }
+        var percentPos = GetPercentPointInDrawRect();
+        var name = result.gesture?.name ?? "";
+        var percentSize = StrokeJudging.StraightLineAxis(name) is { } vertical ? GetPercentSizeLine(vertical) : GetPercentSize();
+        _log.Debug("Percent Pos: " + percentPos + " : " + ScorePos + "   & Size: " + percentSize + " : " + ScoreSize);
+        var multi = _puzzleObject?.MultiScoreSize ?? 1f;
+        if (percentPos >= ScorePos && percentSize >= ScoreSize * multi)
+        {
+            ShowResultSuccess();
+        }
+        else
+        {
+            RecognizeFail();
+        }
+    }
+
+    public float GetPercentPointInDrawRect()
+    {
+        var points = StrokePoints();
+        var polygon = _normalizePolygonPoints ?? [];
+        return StrokeJudging.CountInside(polygon, points) / (float)points.Length;
+    }
+
+    public float GetPercentSizeLine(bool isVertical) =>
+        MyFunc.GetSizeLine(StrokePoints(), isVertical) / MyFunc.GetSizeLine(_normalizePolygonPoints ?? [], isVertical);
+
+    public float GetPercentSize() => MyFunc.GetSizePolygon(StrokePoints()) / _sizePolygon;
+
+    public void ShowResultSuccess()
+    {
+        if (DrawDetector is not null)
+        {
+            DrawDetector.IsCanDraw = false;
+            DrawDetector.recognizer = null;
+        }
+        _normalizePolygonPoints = null;
+        Vibration.Vibrate(500);
+        if (_isHasMainController)
+        {
+            MainController?.Audio?.PlayOneShot(AudioController.TrueAnswerPath, 1.0f);
+        }
+        WinConfettiEffect?.Show();
+        HintObject?.Hide();
+        TutorialHand?.Hide();
+        if (ResultSuccessCheck is not null)
+        {
+            ResultSuccessCheck.SetActive(true);
+            ResultSuccessCheck.Transform.DoPunchScale(new Vector3(0.2f, 0.2f, 0.2f), 0.5f, 10, 1f);
+        }
+        if (_puzzleObject is { IsEnNight: true, IsEnResultBright: true })
+        {
+            PuzzleEnviroment?.SetBright();
+        }
+        _isPlaying = false;
+        _puzzleObject?.ShowResult();
+        if (_isHasMainController && MainController is { } main)
+        {
+            main.AnalyticController?.LogLevelEnd(DataManager.Instance.UserData.CurrentLevel, _drawTimes);
+        }
+    }
+
+    public void RecognizeFail()
+    {
+        Vibration.Vibrate(150);
+        if (_isHasMainController)
+        {
+            MainController?.Audio?.PlayOneShot(AudioController.FalseAnswerPath, 1.0f);
+        }
+    }
+
+    public void ShowHint()
+    {
+        HintObject?.ShowHint(_puzzleObject?.HintPoints ?? []);
+        _isShowHint = true;
+    }
+
+    public IEnumerator DelayShowTutorial()
+    {
+        yield return new WaitSeconds(0.5f);
+        ShowHint();
+        TutorialHand?.ShowTutorial(_puzzleObject?.HintPoints ?? []);
+    }
+
+    public void HideAll()
+    {
+        ResultSuccessCheck?.SetActive(false);
+        WinConfettiEffect?.Hide();
+        HintObject?.Hide();
+        PuzzleEnviroment?.Reset();
+    }
+
+    private Vector2[] StrokePoints() => DrawDetector?.line?.Points ?? [];
+}

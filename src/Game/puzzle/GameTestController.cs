@@ -1,0 +1,182 @@
+using System.Numerics;
+using Strokewise.Engine.Core;
+using Strokewise.Engine.Logging;
+using Strokewise.Engine.Tweening;
+using Strokewise.Engine.UI;
+using Strokewise.Game.Core;
+using Strokewise.Game.Gesture;
+using Strokewise.Game.UI;
+
+namespace Strokewise.Game.Puzzle;
+
+/// <summary>
+/// A stand-alone stand-in for the play controller, to try a puzzle without the rest of the game: it judges strokes
+/// with the global thresholds, shows the success feedback and re-arms the same puzzle when "Next" is pressed.
+/// </summary>
+public sealed class GameTestController : Component
+{
+    public DrawDetector? DrawDetector;
+
+    public GameObject? ResultSuccessCheck;
+
+    public HintObject? HintObject;
+
+    public TutorialHand? TutorialHand;
+
+    public WinConfettiEffect? WinConfettiEffect;
+
+    public PuzzleEnviroment? PuzzleEnviroment;
+
+    public Button? BtnNext;
+
+    private PuzzleObject? _puzzleObject;
+
+    private bool _isPlaying;
+
+    private Vector2[]? _normalizePolygonPoints;
+
+    private float _sizePolygon;
+
+    private LogSource _log = null!;
+
+    public bool IsPlaying => _isPlaying;
+
+    protected override void Awake() => _log = Engine.Log.Source("game");
+
+    protected override void Start()
+    {
+        LoadNextLevel();
+        if (DrawDetector is not null)
+        {
+            DrawDetector.scoreToAccept = ConfigGame.ScoreDetectorDraw;
+        }
+        BtnNext?.onClick.AddListener(() =>
+        {
+            _log.Debug("Click button load next level");
+            LoadNextLevel();
+        });
+    }
+
+    public void LoadNextLevel()
+    {
+        if (DrawDetector is not null)
+        {
+            DrawDetector.IsCanDraw = true;
+        }
+        ResultSuccessCheck?.SetActive(false);
+        WinConfettiEffect?.Hide();
+        _puzzleObject = GetComponentInChildren<PuzzleObject>();
+        if (_puzzleObject is null)
+        {
+            _log.Error($"Level '{GameObject.Scene?.Name}' has no active PuzzleObject below its test controller");
+            return;
+        }
+        _puzzleObject.Init();
+        PuzzleEnviroment?.Reset();
+        if (_puzzleObject.IsEnNight)
+        {
+            PuzzleEnviroment?.SetNight();
+        }
+        InitParamForPuzzle();
+        HintObject?.Hide();
+        _isPlaying = true;
+        ShowHint();
+    }
+
+    public void ShowHint() => HintObject?.ShowHint(_puzzleObject?.HintPoints ?? []);
+
+    public void InitParamForPuzzle()
+    {
+        var corners = _puzzleObject?.DrawRectPoints ?? [];
+        _normalizePolygonPoints = new Vector2[corners.Length];
+        for (var i = 0; i < corners.Length; i++)
+        {
+            _normalizePolygonPoints[i] = RealToLine(corners[i]);
+        }
+        _sizePolygon = MyFunc.GetSizePolygon(_normalizePolygonPoints);
+        if (DrawDetector is not null)
+        {
+            DrawDetector.recognizer = _puzzleObject?.GetComponentInChildren<Recognizer>();
+        }
+    }
+
+    public Vector2 RealToLine(Vector2 position) =>
+        DrawDetector?.GameObject.RectTransform is { } area
+            ? StrokeJudging.RealToLine(Engine.MainCamera, area, position)
+            : Vector2.Zero;
+
+    public void OnRecognize(RecognitionResult result)
+    {
+        StopAllRoutines();
+        _log.Debug("Result recognizer: " + (result.gesture?.name ?? "") + " " + result.score.score);
+        if (ReferenceEquals(result, RecognitionResult.Empty))
+        {
+            RecognizeFail();
+            return;
+        }
+        var percentPos = GetPercentPointInDrawRect();
+        var name = result.gesture?.name ?? "";
+        var percentSize = StrokeJudging.StraightLineAxis(name) is { } vertical ? GetPercentSizeLine(vertical) : GetPercentSize();
+        _log.Debug("Percent Pos: " + percentPos + "  & Size: " + percentSize);
+        var multi = _puzzleObject?.MultiScoreSize ?? 1f;
+        if (percentPos >= ConfigGame.PercentPosDraw && percentSize >= ConfigGame.PercentSizeDraw * multi)
+        {
+            ShowResultSuccess();
+        }
+        else
+        {
+            RecognizeFail();
+        }
+    }
+
+    public float GetPercentPointInDrawRect()
+    {
+        var points = StrokePoints();
+        var inside = StrokeJudging.CountInside(_normalizePolygonPoints ?? [], points);
+        _log.Debug("Num Line Valid: " + inside + " / " + points.Length);
+        return inside / (float)points.Length;
+    }
+
+    public float GetPercentSizeLine(bool isVertical)
+    {
+        var size = MyFunc.GetSizeLine(StrokePoints(), isVertical);
+        var ratio = size / MyFunc.GetSizeLine(_normalizePolygonPoints ?? [], isVertical);
+        _log.Debug("Get Percent Size: " + size + " " + _sizePolygon + " " + ratio);
+        return ratio;
+    }
+
+    public float GetPercentSize()
+    {
+        var size = MyFunc.GetSizePolygon(StrokePoints());
+        var ratio = size / _sizePolygon;
+        _log.Debug("Get Percent Size: " + size + " " + _sizePolygon + " " + ratio);
+        return ratio;
+    }
+
+    public void ShowResultSuccess()
+    {
+        Vibration.Vibrate(500);
+        if (DrawDetector is not null)
+        {
+            DrawDetector.IsCanDraw = false;
+        }
+        WinConfettiEffect?.Show();
+        HintObject?.Hide();
+        TutorialHand?.Hide();
+        if (ResultSuccessCheck is not null)
+        {
+            ResultSuccessCheck.SetActive(true);
+            ResultSuccessCheck.Transform.DoPunchScale(new Vector3(0.2f, 0.2f, 0.2f), 0.5f, 10, 1f);
+        }
+        if (_puzzleObject is { IsEnNight: true, IsEnResultBright: true })
+        {
+            PuzzleEnviroment?.SetBright();
+        }
+        _puzzleObject?.ShowResult();
+        _isPlaying = false;
+    }
+
+    public void RecognizeFail() => Vibration.Vibrate(150);
+
+    private Vector2[] StrokePoints() => DrawDetector?.line?.Points ?? [];
+}

@@ -1,0 +1,273 @@
+using System.Numerics;
+using Strokewise.Engine.Core;
+using Strokewise.Engine.Mathematics;
+using Strokewise.Engine.Rendering;
+using Strokewise.Engine.Scenes;
+using Strokewise.Engine.UI;
+using Strokewise.Engine.World;
+using Strokewise.Game.Gesture;
+using Strokewise.Game.UI;
+
+namespace Strokewise.Game.Puzzle.Levels;
+
+/// <summary>
+/// Builds a level scene from its definition: the camera, the play controller with the puzzle below it, the drawing
+/// area, the hint and tutorial visuals on a world-space canvas above the night overlay, the confetti, and the fade
+/// panel. Overlay canvases of the level use sorting orders <see cref="DrawCanvasOrder"/> and
+/// <see cref="PanelCanvasOrder"/>, leaving the orders between them to the HUD.
+/// </summary>
+public static class LevelSceneBuilder
+{
+    /// <summary>The world rectangle where puzzles are drawn; the HUD owns the strips above and below it.</summary>
+    public static readonly Rect PlayField = new(-2.6f, -3.6f, 5.2f, 7f);
+
+    public const float CameraUnits = 10f;
+
+    public const int DrawCanvasOrder = 0;
+
+    public const int TestCanvasOrder = 80;
+
+    public const int PanelCanvasOrder = 90;
+
+    /// <summary>The player's stroke: ink, 28 reference pixels thick.</summary>
+    public const float StrokeThickness = 28f;
+
+    public const int DebugOrder = 900;
+
+    public static readonly Color NightOverlay = Color.FromHex("#1B2440").WithAlpha(0.75f);
+
+    /// <summary>Where the success mark shows: the top right of the play field.</summary>
+    public static readonly Vector2 SuccessCheckPosition = new(1.95f, 2.85f);
+
+    /// <param name="patterns">The gesture pattern of a name (the level's patterns are known to exist).</param>
+    public static void Build(Scene scene, LevelDefinition level, Func<string, GesturePattern> patterns, LevelSceneMode mode)
+    {
+        BuildCamera(scene);
+        var controllerObject = scene.CreateObject(mode == LevelSceneMode.Test ? "GameTestController" : "GameController");
+        BuildPuzzle(scene, level, patterns, controllerObject.Transform);
+        var confettiRoot = scene.CreateObject("WinConfettiEffect", controllerObject.Transform);
+        var confetti = confettiRoot.AddComponent<WinConfettiEffect>(c => c.ConfettiObjects = LevelVisuals.Confetti(scene, confettiRoot.Transform, PlayField));
+
+        var canvas = scene.CreateUIObject("WorldCanvas");
+        canvas.RectTransform!.SizeDelta = new Vector2(6000f, 6000f);
+        canvas.Transform.LocalScale = new Vector3(LevelVisuals.CanvasUnit, LevelVisuals.CanvasUnit, 1f);
+        canvas.AddComponent<Canvas>(c => c.RenderMode = RenderMode.WorldSpace);
+        var environment = BuildEnvironment(scene, canvas.Transform);
+        var dot = LevelVisuals.HintDot(scene, canvas.Transform);
+        var hintObject = scene.CreateUIObject("HintObject", canvas.Transform, active: false)
+            .AddComponent<HintObject>(h => h._pointObj = dot);
+        var handRoot = scene.CreateUIObject("TutorialHand", canvas.Transform, active: false);
+        var hand = LevelVisuals.Hand(scene, handRoot.Transform);
+        var tutorialHand = handRoot.AddComponent<TutorialHand>(t => t.Hand = hand);
+        var check = LevelVisuals.SuccessCheck(scene, canvas.Transform, SuccessCheckPosition);
+
+        var detector = BuildDrawArea(scene);
+
+        if (mode == LevelSceneMode.Test)
+        {
+            var next = BuildNextButton(scene);
+            var test = controllerObject.AddComponent<GameTestController>(c =>
+            {
+                c.DrawDetector = detector;
+                c.ResultSuccessCheck = check;
+                c.HintObject = hintObject;
+                c.TutorialHand = tutorialHand;
+                c.WinConfettiEffect = confetti;
+                c.PuzzleEnviroment = environment;
+                c.BtnNext = next;
+            });
+            detector.OnRecognize.AddListener(test.OnRecognize);
+        }
+        else
+        {
+            var play = controllerObject.AddComponent<GameController>(c =>
+            {
+                c.DrawDetector = detector;
+                c.ResultSuccessCheck = check;
+                c.HintObject = hintObject;
+                c.TutorialHand = tutorialHand;
+                c.WinConfettiEffect = confetti;
+                c.PuzzleEnviroment = environment;
+            });
+            detector.OnRecognize.AddListener(play.OnRecognize);
+        }
+        BuildFadePanel(scene);
+    }
+
+    private static void BuildCamera(Scene scene)
+    {
+        var go = scene.CreateObject("Main Camera");
+        go.Tag = Camera.MainCameraTag;
+        go.AddComponent<Camera>(c =>
+        {
+            c.OrthographicSize = CameraUnits / 2f;
+            c.BackgroundColor = Palette.Cream;
+        });
+        go.AddComponent<ViewportHandler>(v => v._unitsSize = CameraUnits);
+    }
+
+    private static void BuildPuzzle(Scene scene, LevelDefinition level, Func<string, GesturePattern> patterns, Transform parent)
+    {
+        var go = scene.CreateObject("PuzzleObject", parent);
+        var built = new Dictionary<PictureNode, GameObject>();
+        PictureBuilder.BuildAll(scene, level.Common, scene.CreateObject("Common", go.Transform).Transform, built);
+        var main = scene.CreateObject("GroupPuzzleMain", go.Transform);
+        main.AddComponent<GroupPuzzleMain>();
+        PictureBuilder.BuildAll(scene, level.Before, main.Transform, built);
+        // Kept inactive until the result shows, as the picture after the solution is authored.
+        var result = scene.CreateObject("GroupPuzzleResult", go.Transform, active: false);
+        result.AddComponent<GroupPuzzleResult>();
+        PictureBuilder.BuildAll(scene, level.After, result.Transform, built);
+        BuildDrawRect(scene, level.Target, go.Transform);
+        BuildHintPoints(scene, level.Hint, go.Transform);
+        var accepted = level.Patterns.Select(patterns).ToList();
+        scene.CreateObject("Recognizer", go.Transform).AddComponent<Recognizer>(r => r.patterns = accepted);
+        var links = level.ResultTransforms.Select(link => new SkeletonSpriteTransform(
+            Find(built, link.Sprite, sprite: true)?.GetComponent<SkeletonSprite>(),
+            Find(built, link.Marker, sprite: false)?.Transform)).ToList();
+        go.AddComponent<PuzzleObject>(p =>
+        {
+            p.IsChangePos = level.IsChangePos;
+            p.IsChangeScale = level.IsChangeScale;
+            p.resultTransforms = links;
+            p.IsEnNight = level.IsEnNight;
+            p.IsEnResultBright = level.IsEnResultBright;
+            p.MultiScoreSize = level.MultiScoreSize;
+        });
+    }
+
+    private static GameObject? Find(Dictionary<PictureNode, GameObject> built, string name, bool sprite) =>
+        built.FirstOrDefault(kv => kv.Key.Name == name && (kv.Key.Kind == NodeKind.Skeleton) == sprite).Value;
+
+    private static void BuildDrawRect(Scene scene, TargetArea target, Transform parent)
+    {
+        var go = scene.CreateUIObject("DrawRect", parent);
+        var rect = go.RectTransform!;
+        rect.SizeDelta = target.Size;
+        rect.LocalPosition = new Vector3(target.Center, 0f);
+        rect.LocalRotation = target.Rotation;
+        go.AddComponent<DrawRect>();
+        // Seen only with the debug switch on: the rectangle's outline.
+        var h = target.Size / 2f;
+        go.AddComponent<PolylineShape>(s =>
+        {
+            s.SetPoints([new(-h.X, -h.Y), new(-h.X, h.Y), new(h.X, h.Y), new(h.X, -h.Y)]);
+            s.Closed = true;
+            s.Thickness = 0.03f;
+            s.Color = Palette.Coral;
+            s.SortingOrder = DebugOrder;
+        });
+    }
+
+    private static void BuildHintPoints(Scene scene, IReadOnlyList<Vector2> hint, Transform parent)
+    {
+        var go = scene.CreateObject("HintPoints", parent);
+        go.AddComponent<HintPoints>();
+        Palette.TryParse("plum", out var plum);
+        go.AddComponent<PolylineShape>(s =>
+        {
+            s.SetPoints(hint);
+            s.Thickness = 0.02f;
+            s.Color = plum;
+            s.SortingOrder = DebugOrder;
+        });
+        for (var i = 0; i < hint.Count; i++)
+        {
+            var point = scene.CreateObject($"Point{i}", go.Transform);
+            point.Transform.LocalPosition = new Vector3(hint[i], 0f);
+            point.AddComponent<EllipseShape>(e =>
+            {
+                e.Radii = new Vector2(0.04f, 0.04f);
+                e.Color = plum;
+                e.SortingOrder = DebugOrder + 1;
+            });
+        }
+    }
+
+    private static PuzzleEnviroment BuildEnvironment(Scene scene, Transform canvas)
+    {
+        var go = scene.CreateUIObject("PuzzleEnviroment", canvas);
+        go.RectTransform!.Stretch();
+        var night = scene.CreateUIObject("ImageNight", go.Transform, active: false);
+        night.RectTransform!.Stretch();
+        // The tint stays white so that a fade of the colour's alpha fades the night; the night is in the image.
+        var image = night.AddComponent<Image>(i =>
+        {
+            i.color = Color.White;
+            i.Texture = ProceduralTextures.Solid(NightOverlay);
+            i.RaycastTarget = false;
+        });
+        return go.AddComponent<PuzzleEnviroment>(e => e.ImageNight = image);
+    }
+
+    private static DrawDetector BuildDrawArea(Scene scene)
+    {
+        var canvas = scene.CreateUIObject("DrawCanvas");
+        canvas.AddComponent<Canvas>(c => c.SortingOrder = DrawCanvasOrder);
+        var area = scene.CreateUIObject("DrawDetector", canvas.Transform);
+        area.AddComponent<Image>(i => i.color = Color.Clear);
+        area.AddComponent<PlayFieldArea>(a => a.WorldRect = PlayField);
+        var lineObject = scene.CreateUIObject("Line", area.Transform);
+        lineObject.RectTransform!.Stretch();
+        var line = lineObject.AddComponent<UILineRenderer>(l =>
+        {
+            l.color = Palette.Ink;
+            l.LineThickness = StrokeThickness;
+            l.LineCaps = true;
+            l.LineJoins = JoinType.Bevel;
+            l.texture = StrokeBrush.Round;
+            l.RaycastTarget = false;
+        });
+        var sparkle = LevelVisuals.DrawSparkle(scene);
+        return area.AddComponent<DrawDetector>(d =>
+        {
+            d.line = line;
+            d.drawEffect = sparkle.GameObject;
+            d.effectDelay = 0.08f;
+        });
+    }
+
+    private static Button BuildNextButton(Scene scene)
+    {
+        var canvas = scene.CreateUIObject("TestCanvas");
+        canvas.AddComponent<Canvas>(c => c.SortingOrder = TestCanvasOrder);
+        var go = scene.CreateUIObject("BtnNext", canvas.Transform);
+        var rect = go.RectTransform!;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.Pivot = new Vector2(0.5f, 0f);
+        rect.SizeDelta = new Vector2(360f, 130f);
+        rect.AnchoredPosition = new Vector2(0f, 70f);
+        var background = go.AddComponent<Image>(i =>
+        {
+            i.color = Palette.Coral;
+            i.CornerRadius = 65f;
+        });
+        var label = scene.CreateUIObject("Text", go.Transform);
+        label.RectTransform!.Stretch();
+        label.AddComponent<Text>(t =>
+        {
+            t.text = "Next";
+            t.FontSize = 56f;
+            t.Alignment = TextAlignment.MiddleCenter;
+            t.color = Palette.White;
+            t.RaycastTarget = false;
+        });
+        return go.AddComponent<Button>(b => b.TargetGraphic = background);
+    }
+
+    private static void BuildFadePanel(Scene scene)
+    {
+        var go = scene.CreateObject("LevelBase");
+        var canvas = scene.CreateUIObject("PanelCanvas", go.Transform);
+        canvas.AddComponent<Canvas>(c => c.SortingOrder = PanelCanvasOrder);
+        var panel = scene.CreateUIObject("PanelLoader", canvas.Transform);
+        panel.RectTransform!.Stretch();
+        // The panel only veils the level as it appears; it lets the first stroke through.
+        var image = panel.AddComponent<Image>(i =>
+        {
+            i.color = LevelBase.PanelColor;
+            i.RaycastTarget = false;
+        });
+        go.AddComponent<LevelBase>(l => l.PanelLoader = image);
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Strokewise.Engine.Core;
+using Strokewise.Engine.Mathematics;
+using Strokewise.Engine.Particles;
+using Strokewise.Engine.Scenes;
+using Strokewise.Engine.UI;
+using Strokewise.Engine.World;
+
+namespace Strokewise.Game.Puzzle.Levels;
+
+/// <summary>
+/// The pieces every level scene shares: hint dot, tutorial hand, success mark, confetti and draw sparkle. Hand, dot
+/// and mark are UI images on the level's world-space canvas, where one local unit is a hundredth of a world unit,
+/// so that they draw over the night overlay.
+/// </summary>
+public static class LevelVisuals
+{
+    /// <summary>World units per local unit of the level's world-space canvas.</summary>
+    public const float CanvasUnit = 0.01f;
+
+    public const float HintDotSize = 0.12f;
+
+    public const int ConfettiOrder = 1000;
+
+    private static readonly Color[] ConfettiColors =
+    [
+        Color.FromHex("#F26B5B"), Color.FromHex("#FFC94A"), Color.FromHex("#6CC070"), Color.FromHex("#7EC8E3"),
+        Color.FromHex("#8E6BBF"), Color.FromHex("#F7A1B5"), Color.FromHex("#3F8FD2"),
+    ];
+
+    /// <summary>A coral dot of the hint path, kept inactive as the template the hint display copies.</summary>
+    public static GameObject HintDot(Scene scene, Transform canvas)
+    {
+        var size = HintDotSize / CanvasUnit;
+        var dot = scene.CreateUIObject("HintDot", canvas, active: false);
+        Disc(dot, size, Palette.Coral);
+        return dot;
+    }
+
+    /// <summary>A pointing hand whose fingertip is at its object's origin.</summary>
+    public static GameObject Hand(Scene scene, Transform parent)
+    {
+        var hand = scene.CreateUIObject("Hand", parent);
+        var art = scene.CreateUIObject("Art", hand.Transform);
+        art.Transform.LocalRotation = 25f;
+        // Outline pass first, fill pass over it, so that the parts merge into one inked silhouette.
+        const float ink = 6f;
+        foreach (var (color, grow) in new[] { (Palette.Ink, ink), (Palette.White, 0f) })
+        {
+            Part(scene, art.Transform, "Finger", new Vector2(0f, -22f), new Vector2(16f, 44f), 0f, color, grow);
+            Part(scene, art.Transform, "Thumb", new Vector2(-14f, -54f), new Vector2(13f, 28f), 48f, color, grow);
+            Part(scene, art.Transform, "Palm", new Vector2(9f, -58f), new Vector2(40f, 40f), 0f, color, grow, corner: 13f);
+            Part(scene, art.Transform, "Knuckles", new Vector2(20f, -38f), new Vector2(20f, 16f), 0f, color, grow);
+        }
+        return hand;
+    }
+
+    /// <summary>The success mark: a green disc with a white tick.</summary>
+    public static GameObject SuccessCheck(Scene scene, Transform canvas, Vector2 worldPosition)
+    {
+        var check = scene.CreateUIObject("ResultSuccessCheck", canvas, active: false);
+        check.Transform.LocalPosition = new Vector3(worldPosition / CanvasUnit, 0f);
+        Disc(scene.CreateUIObject("Ring", check.Transform), 92f, Palette.Ink);
+        Disc(scene.CreateUIObject("Disc", check.Transform), 80f, Palette.Leaf);
+        Bar(scene, check.Transform, new Vector2(-20f, 2f), new Vector2(-6f, -13f), 13f);
+        Bar(scene, check.Transform, new Vector2(-6f, -13f), new Vector2(21f, 16f), 13f);
+        return check;
+    }
+
+    /// <summary>Two bursts of paper confetti from the lower corners of the play field.</summary>
+    public static GameObject[] Confetti(Scene scene, Transform parent, Rect field)
+    {
+        return
+        [
+            ConfettiBurst(scene, parent, "ConfettiLeft", new Vector2(field.XMin + 0.2f, field.YMin + 0.4f), 68f),
+            ConfettiBurst(scene, parent, "ConfettiRight", new Vector2(field.XMax - 0.2f, field.YMin + 0.4f), 112f),
+        ];
+    }
+
+    /// <summary>A few sparks the draw detector sprinkles along the stroke; each copy removes itself when done.</summary>
+    public static ParticleEffect DrawSparkle(Scene scene)
+    {
+        var go = scene.CreateObject("DrawEffect", active: false);
+        return go.AddComponent<ParticleEffect>(e =>
+        {
+            e.PlayOnAwake = true;
+            e.Looping = false;
+            e.Duration = 0.5f;
+            e.StopAction = ParticleStopAction.Destroy;
+            e.MaxParticles = 16;
+            e.Bursts.Add(new ParticleBurst(0f, 6));
+            e.Shape = EmissionShape.Point;
+            e.Lifetime = new FloatRange(0.3f, 0.5f);
+            e.StartSpeed = new FloatRange(0.4f, 1.0f);
+            e.StartSize = new FloatRange(0.05f, 0.09f);
+            e.ParticleShape = ParticleShape.Circle;
+            e.StartColors.AddRange([Palette.Coral, Color.FromHex("#FFC94A")]);
+            e.SizeOverLife = new ParticleCurve(new CurveKey(0f, 1f), new CurveKey(1f, 0f));
+            e.SortingOrder = ConfettiOrder - 1;
+        });
+    }
+
+    private static GameObject ConfettiBurst(Scene scene, Transform parent, string name, Vector2 position, float direction)
+    {
+        var go = scene.CreateObject(name, parent, active: false);
+        go.Transform.LocalPosition = new Vector3(position, 0f);
+        go.AddComponent<ParticleEffect>(e =>
+        {
+            e.PlayOnAwake = false;
+            e.Looping = false;
+            e.Duration = 3.5f;
+            e.MaxParticles = 90;
+            e.Bursts.Add(new ParticleBurst(0f, 60));
+            e.Bursts.Add(new ParticleBurst(0.25f, 25));
+            e.Shape = EmissionShape.Cone;
+            e.ShapeRadius = 0.15f;
+            e.Direction = direction;
+            e.ConeAngle = 18f;
+            e.StartSpeed = new FloatRange(6.5f, 10f);
+            e.Gravity = new Vector2(0f, -9f);
+            e.Lifetime = new FloatRange(2.2f, 3.2f);
+            e.StartSize = new FloatRange(0.1f, 0.17f);
+            e.Aspect = 0.55f;
+            e.StartRotation = new FloatRange(0f, 360f);
+            e.AngularVelocity = new FloatRange(-420f, 420f);
+            e.StartColors.AddRange(ConfettiColors);
+            e.SizeOverLife = new ParticleCurve(new CurveKey(0f, 1f), new CurveKey(0.8f, 1f), new CurveKey(1f, 0f));
+            e.SortingOrder = ConfettiOrder;
+        });
+        return go;
+    }
+
+    private static void Part(Scene scene, Transform parent, string name, Vector2 center, Vector2 size, float rotation, Color color, float grow, float corner = -1f)
+    {
+        var go = scene.CreateUIObject(name, parent);
+        go.Transform.LocalPosition = new Vector3(center, 0f);
+        go.Transform.LocalRotation = rotation;
+        var rect = go.RectTransform!;
+        rect.SizeDelta = size + new Vector2(grow, grow);
+        go.AddComponent<Image>(i =>
+        {
+            i.color = color;
+            i.CornerRadius = corner >= 0f ? corner + grow / 2f : MathF.Min(size.X, size.Y) / 2f + grow / 2f;
+            i.CornerSegments = 6;
+            i.RaycastTarget = false;
+        });
+    }
+
+    private static void Disc(GameObject go, float size, Color color)
+    {
+        go.RectTransform!.SizeDelta = new Vector2(size, size);
+        go.AddComponent<Image>(i =>
+        {
+            i.color = color;
+            i.CornerRadius = size / 2f;
+            i.CornerSegments = 8;
+            i.RaycastTarget = false;
+        });
+    }
+
+    private static void Bar(Scene scene, Transform parent, Vector2 from, Vector2 to, float width)
+    {
+        var go = scene.CreateUIObject("Tick", parent);
+        var d = to - from;
+        go.Transform.LocalPosition = new Vector3((from + to) / 2f, 0f);
+        go.Transform.LocalRotation = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+        go.RectTransform!.SizeDelta = new Vector2(d.Length() + width, width);
+        go.AddComponent<Image>(i =>
+        {
+            i.color = Palette.White;
+            i.CornerRadius = width / 2f;
+            i.CornerSegments = 4;
+            i.RaycastTarget = false;
+        });
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Strokewise.Game.Puzzle;
+using Strokewise.Game.Puzzle.Levels;
+
+namespace Strokewise.Game.Tests.Puzzle;
+
+/// <summary>Every level file of the content folder, played through the real draw detector.</summary>
+[Collection("GameStatics")]
+public sealed class LevelFilesTests
+{
+    public static TheoryData<string> Levels()
+    {
+        using var host = new LevelHost();
+        var data = new TheoryData<string>();
+        foreach (var name in host.Loader.LevelNames())
+        {
+            data.Add(name);
+        }
+        return data;
+    }
+
+    [Fact]
+    public void Every_level_and_prop_file_can_be_used()
+    {
+        using var host = new LevelHost();
+        Assert.NotEmpty(host.Loader.LevelNames());
+        var faults = host.Loader.ValidateAll();
+        Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults.Select(e => e.Message)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Replaying_the_hint_path_as_a_drag_wins_the_level(string level)
+    {
+        using var host = new LevelHost();
+        host.Load(level);
+        var hint = host.Puzzle.HintPoints;
+        Assert.True(host.Controller.IsPlaying);
+        Assert.Equal(hint.Length, host.Hint.Transform.ChildCount);
+        Assert.True(host.Hint.GameObject.ActiveInHierarchy);
+
+        host.DragWorld(hint);
+
+        Assert.False(host.Controller.IsPlaying);
+        Assert.Equal(1, host.Controller.DrawTimes);
+        Assert.False(host.Detector.IsCanDraw);
+        Assert.True(host.Puzzle.GroupResult!.ActiveSelf);
+        Assert.False(host.Puzzle.GroupPuzzle!.ActiveSelf);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_right_shape_in_the_wrong_place_is_rejected(string level)
+    {
+        using var host = new LevelHost();
+        host.Load(level);
+        var definition = host.Loader.Load(level);
+        var hint = host.Puzzle.HintPoints;
+        var shifted = StrokeShapes.MovedOutOfTarget(hint, definition.Target, LevelSceneBuilder.PlayField);
+
+        host.DragWorld(shifted);
+
+        Assert.Equal(1, host.Controller.DrawTimes);
+        Assert.True(host.Controller.IsPlaying);
+        Assert.True(host.Detector.IsCanDraw);
+        Assert.False(host.Puzzle.GroupResult!.ActiveSelf);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_wrong_shape_in_the_right_place_is_rejected(string level)
+    {
+        using var host = new LevelHost();
+        host.Load(level);
+        var definition = host.Loader.Load(level);
+
+        host.DragWorld(StrokeShapes.WrongShape(definition));
+
+        Assert.Equal(1, host.Controller.DrawTimes);
+        Assert.True(host.Controller.IsPlaying);
+        Assert.False(host.Puzzle.GroupResult!.ActiveSelf);
+    }
+}

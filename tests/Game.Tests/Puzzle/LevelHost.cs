@@ -1,0 +1,94 @@
+using System.Numerics;
+using Strokewise.Engine.Hosting;
+using Strokewise.Engine.World;
+using Strokewise.Game.Core;
+using Strokewise.Game.Gesture;
+using Strokewise.Game.Puzzle;
+using Strokewise.Game.Puzzle.Levels;
+
+namespace Strokewise.Game.Tests.Puzzle;
+
+/// <summary>A headless engine with the content's level files registered, running one level scene.</summary>
+internal sealed class LevelHost : IDisposable
+{
+    public LevelHost(LevelSceneMode mode = LevelSceneMode.Play, int screenWidth = 1080, int screenHeight = 1920)
+    {
+        GameStatics.ResetAll();
+        Host = screenWidth == 1080 && screenHeight == 1920
+            ? new HeadlessHost()
+            : new HeadlessHost(new EngineOptions
+            {
+                DataFolder = Path.Combine(Path.GetTempPath(), "strokewise-test-" + Guid.NewGuid().ToString("N")),
+                ContentFolder = EngineSetup.FindContentFolder(),
+                ScreenWidth = screenWidth,
+                ScreenHeight = screenHeight,
+            });
+        Loader = LevelLoader.Register(Host.Engine, mode);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public LevelLoader Loader { get; }
+
+    public Strokewise.Engine.Core.GameEngine Engine => Host.Engine;
+
+    public Camera Camera => Engine.MainCamera ?? throw new InvalidOperationException("no main camera");
+
+    public DrawDetector Detector => Find<DrawDetector>();
+
+    public PuzzleObject Puzzle => Find<PuzzleObject>();
+
+    public GameController Controller => Find<GameController>();
+
+    public GameTestController TestController => Find<GameTestController>();
+
+    public HintObject Hint => Find<HintObject>(includeInactive: true);
+
+    public T Find<T>(bool includeInactive = false) where T : class =>
+        Engine.FindObjectOfType<T>(includeInactive) ?? throw new InvalidOperationException($"no {typeof(T).Name} in the scene");
+
+    /// <summary>Loads a level scene and steps until its controller has started.</summary>
+    public void Load(string sceneName)
+    {
+        var op = Engine.Scenes.LoadSceneAsync(sceneName);
+        Host.StepUntil(() => op.IsDone, 20);
+        Assert.True(op.Error is null, op.Error);
+        Host.Step(2);
+    }
+
+    /// <summary>Builds a level scene straight from a definition (no file), under the name "Test".</summary>
+    public void Load(LevelDefinition level, LevelSceneMode mode = LevelSceneMode.Play)
+    {
+        Engine.Scenes.Register("Test", scene => LevelSceneBuilder.Build(scene, level, Loader.GetPattern, mode));
+        Load("Test");
+    }
+
+    public Vector2 ToScreen(Vector2 world)
+    {
+        var s = Camera.WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Drags through world points with a pointer move about every 20 pixels, then waits for the verdict.</summary>
+    public void DragWorld(IReadOnlyList<Vector2> world)
+    {
+        var screen = world.Select(ToScreen).ToList();
+        var moves = new List<Vector2> { screen[0] };
+        for (var i = 1; i < screen.Count; i++)
+        {
+            var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(screen[i - 1], screen[i]) / 20f));
+            for (var k = 1; k <= steps; k++)
+            {
+                moves.Add(Vector2.Lerp(screen[i - 1], screen[i], k / (float)steps));
+            }
+        }
+        Host.Drag(moves);
+        Host.Step(3);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameStatics.ResetAll();
+    }
+}
