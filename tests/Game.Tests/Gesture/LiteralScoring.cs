@@ -4,11 +4,120 @@ using Strokewise.Game.Gesture;
 namespace Strokewise.Game.Tests.Gesture;
 
 /// <summary>
-/// The scoring of a stroke line against a pattern line written the plain way: every rotation of a loop is built as
-/// a list and measured from scratch. The recognizer's table-driven loop must agree with it to the bit.
+/// Recognition written the plain way: every resample searched from the first segment, every rotation of a loop
+/// built as a list and measured from scratch, every comparison carried to the end. The recognizer's shortcuts must
+/// agree with it to the bit.
 /// </summary>
 internal static class LiteralScoring
 {
+    public static (GesturePattern? Pattern, Score Score) Recognize(List<GesturePattern> patterns, GestureData data, bool normalizeScale)
+    {
+        var query = Normalize(data, normalizeScale);
+        var orders = Recognizer.GenPermutations(Enumerable.Range(0, query.lines.Count).ToList(), 0);
+        var permutations = orders.Select(o => new GestureData(o.Select(i => query.lines[i]).ToArray())).ToList();
+        var best = Score.MaxDistance;
+        GesturePattern? bestPattern = null;
+        foreach (var pattern in patterns)
+        {
+            var p = Normalize(pattern.gesture, normalizeScale);
+            if (p.lines.Count != query.lines.Count)
+            {
+                continue;
+            }
+            foreach (var c in pattern.useLinesOrder ? permutations.Take(1) : permutations)
+            {
+                var s = GestureScore(c, p, pattern.useLinesDirections);
+                if (s > best)
+                {
+                    best = s;
+                    bestPattern = pattern;
+                }
+            }
+        }
+        return best > Score.MaxDistance ? (bestPattern, best) : (null, Score.MaxDistance);
+    }
+
+    private static Score GestureScore(GestureData stroke, GestureData pattern, bool directions)
+    {
+        var scores = new List<Score>();
+        for (var i = 0; i < stroke.lines.Count; i++)
+        {
+            var q = pattern.lines[i].points;
+            var s = ListScore(stroke.lines[i].points, q, pattern.lines[i].closedLine);
+            if (!directions)
+            {
+                var s2 = ListScore(stroke.lines[i].points, Enumerable.Reverse(q).ToList(), pattern.lines[i].closedLine);
+                if (!(s > s2))
+                {
+                    s = s2;
+                }
+            }
+            scores.Add(s);
+        }
+        float position = 0f, curvature = 0f, angle = 0f;
+        foreach (var s in scores)
+        {
+            position += s.positionDistance;
+            curvature += s.curvatureDistance;
+            angle += s.angleDistance;
+        }
+        return new Score(position / scores.Count, curvature / scores.Count, angle / scores.Count);
+    }
+
+    private static GestureData Normalize(GestureData data, bool normalizeScale)
+    {
+        var lines = data.lines.Select(l => new GestureLine(
+            l.closedLine ? l.points.Append(l.points[^1] + (l.points[0] - l.points[^1]) * 0.99f) : l.points, l.closedLine)).ToList();
+        if (normalizeScale)
+        {
+            var r = Recognizer.CalcRect(new GestureData(lines.ToArray()));
+            lines = lines.Select(l => new GestureLine(l.points.Select(p => new Vector2(
+                InverseLerp(r.X, r.X + r.Width, p.X), InverseLerp(r.Y, r.Y + r.Height, p.Y))), l.closedLine)).ToList();
+        }
+        return new GestureData(lines.Select(l => new GestureLine(Resample(l.points), l.closedLine)).ToArray());
+    }
+
+    private static List<Vector2> Resample(List<Vector2> path)
+    {
+        var ts = new List<float> { 0f };
+        for (var i = 0; i < path.Count - 1; i++)
+        {
+            var d = path[i] - path[i + 1];
+            ts.Add(ts[i] + MathF.Sqrt(d.X * d.X + d.Y * d.Y));
+        }
+        var total = ts[^1];
+        ts = ts.Select(t => t / total).ToList();
+        var result = new List<Vector2>();
+        for (var k = 0; k <= 100; k++)
+        {
+            var t = k / 100f;
+            var found = false;
+            for (var i = 0; i < ts.Count - 1 && !found; i++)
+            {
+                if (ts[i] <= t && ts[i + 1] >= t)
+                {
+                    result.Add(path[i] + (path[i + 1] - path[i]) * InverseLerp(ts[i], ts[i + 1], t));
+                    found = true;
+                }
+            }
+            if (!found)
+            {
+                result.Add(t > 0.5f ? path[^1] : path[0]);
+            }
+        }
+        return result;
+    }
+
+    private static float InverseLerp(float a, float b, float v)
+    {
+        if (a == b)
+        {
+            return 0f;
+        }
+        var x = (v - a) / (b - a);
+        return x < 0f ? 0f : MathF.Min(x, 1f);
+    }
+
     public static Score ListScore(List<Vector2> p, List<Vector2> q, bool closed) => closed ? Circular(p, q) : Linear(p, q);
 
     private static Score Circular(List<Vector2> p, List<Vector2> q)

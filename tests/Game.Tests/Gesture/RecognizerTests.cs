@@ -239,6 +239,33 @@ public class RecognizerTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Recognitions_against_the_library_are_those_of_the_plain_computation_to_the_bit(bool normalizeScale)
+    {
+        using var r = RecognizerHost.WithLibrary();
+        var strokes = new List<GestureData>();
+        foreach (var pattern in r.Recognizer.patterns)
+        {
+            var line = pattern.gesture.lines[0];
+            strokes.Add(Strokes.Data(Strokes.CleanDrawing(line, 0.017f, reverse: false)));
+            strokes.Add(Strokes.Data(Strokes.CleanDrawing(line, 0.023f, reverse: true).Select((p, i) => p + new Vector2(0.01f * MathF.Sin(i), 0.02f * MathF.Cos(3 * i)))));
+        }
+        strokes.Add(Strokes.Data(Enumerable.Range(0, 200).Select(i => new Vector2(300f + 250f * MathF.Cos(i * 0.033f), 700f + 200f * MathF.Sin(i * 0.041f) + (i % 7)))));
+        strokes.Add(new GestureData(new GestureLine(Strokes.Dense(Horizontal, 0.05f)), new GestureLine(Strokes.Dense(Vertical, 0.05f))));
+        r.Recognizer.patterns.Add(Strokes.Pattern("Cross", false, new GestureLine(Vertical), new GestureLine(Horizontal)));
+        foreach (var stroke in strokes)
+        {
+            var (pattern, score) = LiteralScoring.Recognize(r.Recognizer.patterns, stroke, normalizeScale);
+            var result = r.Recognizer.Recognize(stroke, normalizeScale);
+            Assert.Same(pattern, result.gesture);
+            Assert.Equal(score.positionDistance, result.score.positionDistance);
+            Assert.Equal(score.curvatureDistance, result.score.curvatureDistance);
+            Assert.Equal(score.angleDistance, result.score.angleDistance);
+        }
+    }
+
     public static TheoryData<string, Vector2[], bool> BadStrokes() => new()
     {
         { "one point", [new(400f, 400f)], false },
