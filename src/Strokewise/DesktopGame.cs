@@ -11,7 +11,7 @@ public static class DesktopGame
     public static int Run(LaunchOptions options)
     {
         var log = new Log();
-        log.AddConsoleSink(LogLevel.Info);
+        log.AddConsoleSink(options.Verbose ? LogLevel.Debug : LogLevel.Info);
         var dataFolder = EngineSetup.DefaultDataFolder(options.DataDir);
         DesktopHost host;
         try
@@ -44,7 +44,7 @@ public static class DesktopGame
                 ScreenHeight = host.Content.Height,
             });
             log.Source("desktop").Info($"Data folder: {dataFolder}");
-            SceneSetup.Register(engine);
+            SceneSetup.Register(engine, options.LevelMode);
             var scene = options.Scene ?? SceneSetup.DefaultScene;
             if (!engine.Scenes.Exists(scene))
             {

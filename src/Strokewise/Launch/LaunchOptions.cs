@@ -30,6 +30,11 @@ public sealed class LaunchOptions
 
     public string? Scene { get; set; }
 
+    public bool Verbose { get; set; }
+
+    /// <summary>The controller level scenes are built with: the play controller, or the test harness.</summary>
+    public Strokewise.Game.Puzzle.Levels.LevelSceneMode LevelMode { get; set; }
+
     /// <summary>Runs a fixed number of frames: automation, with no pause on focus loss.</summary>
     public bool IsAutomated => FrameLimit is not null;
 

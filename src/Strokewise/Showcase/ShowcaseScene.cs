@@ -47,6 +47,13 @@ public static class ShowcaseScene
             c.OrthographicSize = 5f;
             c.BackgroundColor = Palette.Cream;
         });
+        camera.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = scene.Engine.Content.LoadAudioClip("Audios/BG");
+            a.Loop = true;
+            a.Volume = 0.35f;
+            a.PlayOnAwake = true;
+        });
 
         BuildGround(scene);
         var figure = BuildFigure(scene);
