@@ -1,4 +1,5 @@
 using Strokewise.Engine.Core;
+using Strokewise.Game.Puzzle.Levels;
 using Strokewise.Showcase;
 
 namespace Strokewise;
@@ -8,8 +9,9 @@ public static class SceneSetup
 {
     public const string DefaultScene = ShowcaseScene.Name;
 
-    public static void Register(GameEngine engine)
+    public static void Register(GameEngine engine, LevelSceneMode levelMode = LevelSceneMode.Play)
     {
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        LevelLoader.Register(engine, levelMode);
     }
 }

@@ -60,6 +60,8 @@ public sealed class LevelFilesTests
 
         host.DragWorld(shifted);
 
+        // The recognizer takes the shape; the place is what refuses it.
+        Assert.Contains(Assert.Single(host.Results).gesture?.name, definition.Patterns);
         Assert.Equal(1, host.Controller.DrawTimes);
         Assert.True(host.Controller.IsPlaying);
         Assert.True(host.Detector.IsCanDraw);

@@ -28,6 +28,9 @@ internal sealed class LevelHost : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>Every verdict the draw detector announced since the level was loaded.</summary>
+    public List<RecognitionResult> Results { get; } = new();
+
     public LevelLoader Loader { get; }
 
     public Strokewise.Engine.Core.GameEngine Engine => Host.Engine;
@@ -53,6 +56,8 @@ internal sealed class LevelHost : IDisposable
         var op = Engine.Scenes.LoadSceneAsync(sceneName);
         Host.StepUntil(() => op.IsDone, 20);
         Assert.True(op.Error is null, op.Error);
+        Results.Clear();
+        Detector.OnRecognize.AddListener(Results.Add);
         Host.Step(2);
     }
 

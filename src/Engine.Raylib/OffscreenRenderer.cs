@@ -1,0 +1,142 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Strokewise.Engine.Logging;
+using Strokewise.Engine.Rendering;
+using EngineColor = Strokewise.Engine.Mathematics.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Strokewise.Engine.Raylib;
+
+/// <summary>
+/// Draws engine draw lists into images instead of a window, for tools that render many scenes into one picture.
+/// It needs a graphics context, so it opens a hidden window of its own (a display is still required: under a
+/// headless server use xvfb-run). Images are RGBA bytes, rows top first, as <see cref="Rendering.Texture"/> keeps them.
+/// </summary>
+public sealed class OffscreenRenderer : IDisposable
+{
+    private readonly RaylibFont _font;
+    private readonly DrawListRenderer _renderer;
+    private bool _disposed;
+
+    public OffscreenRenderer(Log log)
+    {
+        RaylibLog.Attach(log);
+        RL.SetConfigFlags(ConfigFlags.HiddenWindow);
+        RL.InitWindow(64, 64, "Strokewise offscreen");
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("No graphics context could be opened: no display is available (set DISPLAY, or run under xvfb-run)");
+        }
+        _font = RaylibFont.Load(log.Source("offscreen"));
+        _renderer = new DrawListRenderer(_font);
+    }
+
+    /// <summary>Text metrics of the font the images are drawn with, for the engines that produce the draw lists.</summary>
+    public IFontMetrics Fonts => _font;
+
+    /// <summary>
+    /// The draw list (in screen pixels of a <paramref name="width"/> x <paramref name="height"/> screen) drawn over
+    /// <paramref name="background"/>. Render targets have no multisampling: for smooth edges run the engine at a
+    /// multiple of the wanted size and <see cref="Downsample"/> the result.
+    /// </summary>
+    public byte[] Render(DrawList list, int width, int height, EngineColor background)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        var w = width;
+        var h = height;
+        var target = RL.LoadRenderTexture(w, h);
+        try
+        {
+            RL.BeginTextureMode(target);
+            RL.ClearBackground(ColorBytes.ToRaylib(background));
+            _renderer.Draw(list, new Letterbox(0, 0, width, height));
+            RL.EndTextureMode();
+            var image = RL.LoadImageFromTexture(target.Texture);
+            try
+            {
+                RL.ImageFlipVertical(ref image);
+                RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                var pixels = new byte[w * h * 4];
+                unsafe
+                {
+                    Marshal.Copy((nint)image.Data, pixels, 0, pixels.Length);
+                }
+                return pixels;
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            RL.UnloadRenderTexture(target);
+        }
+    }
+
+    /// <summary>Writes RGBA pixels (rows top first) as a PNG; false, with nothing written, when the file cannot be made.</summary>
+    public static bool SavePng(string path, int width, int height, byte[] rgba)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(rgba.Length, width * height * 4, nameof(rgba));
+        var image = RL.GenImageColor(width, height, Color.Blank);
+        try
+        {
+            unsafe
+            {
+                Marshal.Copy(rgba, 0, (nint)image.Data, width * height * 4);
+            }
+            return RL.ExportImage(image, path);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Averages each <paramref name="factor"/> x <paramref name="factor"/> block of RGBA pixels into one.</summary>
+    public static byte[] Downsample(byte[] source, int w, int h, int factor)
+    {
+        if (factor <= 1)
+        {
+            return source;
+        }
+        var ow = w / factor;
+        var oh = h / factor;
+        var result = new byte[ow * oh * 4];
+        var n = factor * factor;
+        for (var y = 0; y < oh; y++)
+        {
+            for (var x = 0; x < ow; x++)
+            {
+                for (var c = 0; c < 4; c++)
+                {
+                    var sum = 0;
+                    for (var dy = 0; dy < factor; dy++)
+                    {
+                        var row = ((y * factor + dy) * w + x * factor) * 4 + c;
+                        for (var dx = 0; dx < factor; dx++)
+                        {
+                            sum += source[row + dx * 4];
+                        }
+                    }
+                    result[(y * ow + x) * 4 + c] = (byte)((sum + n / 2) / n);
+                }
+            }
+        }
+        return result;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        _renderer.Dispose();
+        _font.Dispose();
+        RL.CloseWindow();
+    }
+}

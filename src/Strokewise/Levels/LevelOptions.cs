@@ -1,0 +1,36 @@
+using Strokewise.Game.Puzzle.Levels;
+using Strokewise.Launch;
+
+namespace Strokewise.Levels;
+
+/// <summary>The command-line options that run single levels and render the level contact sheet.</summary>
+public static class LevelOptions
+{
+    /// <summary>--level NAME: the level scene on its own, with no main controller (the hint path shows at start).</summary>
+    public static void Play(LaunchOptions options, string name)
+    {
+        options.Scene = LevelName(name);
+        options.LevelMode = LevelSceneMode.Play;
+    }
+
+    /// <summary>--test-level NAME: the level scene under the test harness, with its "Next" button.</summary>
+    public static void Test(LaunchOptions options, string name)
+    {
+        options.Scene = LevelName(name);
+        options.LevelMode = LevelSceneMode.Test;
+    }
+
+    /// <summary>--contact-sheet FILE: every level before and after, in one PNG, instead of opening the game.</summary>
+    public static void Sheet(LaunchOptions options, string file)
+    {
+        var path = OptionTable.FilePath(file);
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new FormatException($"'{file}' must be a .png file");
+        }
+        options.Command = () => ContactSheet.Run(path, Console.Out, Console.Error);
+    }
+
+    private static string LevelName(string name) =>
+        PropLibrary.IsValidName(name) ? name : throw new FormatException($"'{name}' is not a level name such as Level13");
+}
