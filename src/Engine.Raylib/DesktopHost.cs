@@ -38,6 +38,10 @@ public sealed class DesktopHost : IDisposable
     {
         _options = options;
         _log = log.Source("desktop");
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            throw new InvalidOperationException($"The window could not be opened: {problem}");
+        }
         RaylibLog.Attach(log);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
