@@ -68,7 +68,8 @@ public sealed class GameServices
     /// Makes the services in the engine's data folder, points store links at the configured store page, installs
     /// the built-in ad-unit identifiers and starts the social network's event log.
     /// </summary>
-    public static GameServices Create(GameEngine engine, DeploymentSettings settings, TimeProvider? clock = null)
+    /// <param name="startSocialEvents">False leaves the social network's log uninitialized, as a phone without its SDK.</param>
+    public static GameServices Create(GameEngine engine, DeploymentSettings settings, TimeProvider? clock = null, bool startSocialEvents = true)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(settings);
@@ -95,7 +96,11 @@ public sealed class GameServices
             Uri.TryCreate(settings.ResolveLink(link.OriginalString), UriKind.Absolute, out var page) ? page : null;
         PLUGIN_ID.UseBuiltIn(settings);
         // The phone SDK starts itself from the app's manifest; the desktop one starts with the services.
-        services.Social.Init();
+        if (startSocialEvents)
+        {
+            services.Social.Init();
+        }
+
         return services;
     }
 }

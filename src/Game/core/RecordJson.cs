@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Strokewise.Game.Core;
@@ -15,10 +16,11 @@ internal static class RecordJson
 
     private const string LocalFormat = "yyyy-MM-dd'T'HH:mm:ss.FFFFFFF";
 
+    /// <remarks>The relaxed encoder keeps "+" of an offset as it is; the records never reach a web page.</remarks>
     public static string Write(Action<Utf8JsonWriter> members)
     {
         using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             writer.WriteStartObject();
             members(writer);

@@ -1,0 +1,30 @@
+namespace Strokewise.Game.Tests.Core.Support;
+
+public sealed class GameTestOptions
+{
+    /// <summary>A data folder to reuse (a second launch); the host then leaves it in place.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Text of the local remote configuration file; ignored when <see cref="RemoteConfigUrl"/> is set.</summary>
+    public string RemoteConfig { get; init; } = "{}";
+
+    public string? RemoteConfigUrl { get; init; }
+
+    public string ConnectivityPage { get; init; } = "http://127.0.0.1:9/unused";
+
+    public string ConnectivityMarker { get; init; } = "success";
+
+    public int ThrottleFetches { get; init; } = 5;
+
+    public double FetchTimeoutSeconds { get; init; } = 5;
+
+    public bool Offline { get; init; }
+
+    public bool SocialInitialized { get; init; } = true;
+
+    /// <summary>The launch's wall clock; by default 2024-03-05 10:00 in a zone two hours ahead of UTC.</summary>
+    public ManualClock? Clock { get; init; }
+
+    /// <summary>Runs after the process-wide records are reset and before any object is built.</summary>
+    public Action? Configure { get; init; }
+}
