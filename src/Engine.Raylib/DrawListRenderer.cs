@@ -94,8 +94,11 @@ internal sealed class DrawListRenderer : IDisposable
         {
             var count = Math.Min(TrianglesPerChunk, triangles - start);
             Rlgl.CheckRenderBatchLimit(count * 3);
+            // rlBegin puts the default texture back when the draw mode changes, and a texture change can open a
+            // draw of a stale mode: setting the texture on both sides of it covers both.
             Rlgl.SetTexture(textureId);
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(textureId);
             var end = (start + count) * 3;
             for (var k = start * 3; k < end; k++)
             {

@@ -64,6 +64,16 @@ public static class ShowcaseScene
 
     private static void BuildGround(Scene scene)
     {
+        var sky = scene.CreateObject("Sky");
+        sky.Transform.Position = new Vector3(0f, 0.3f, 0f);
+        sky.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Texture = SkyGradient(Palette.Sky, Palette.Cream);
+            s.Size = new Vector2(6f, 4.7f);
+            s.Pivot = new Vector2(0.5f, 0f);
+            s.SortingOrder = -30;
+        });
+
         var sun = scene.CreateObject("Sun");
         sun.Transform.Position = new Vector3(1.85f, 3.45f, 0f);
         sun.AddComponent<EllipseShape>(e =>
@@ -292,6 +302,22 @@ public static class ShowcaseScene
             s.HandleRect = handleRect;
             s.TargetGraphic = knob;
         });
+    }
+
+    /// <summary>A one-pixel-wide image from <paramref name="top"/> down to <paramref name="bottom"/>, stretched as the sky.</summary>
+    private static Texture SkyGradient(Color top, Color bottom)
+    {
+        const int height = 64;
+        var pixels = new byte[height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            var (r, g, b, a) = Color.Lerp(top, bottom, y / (height - 1f)).ToBytes();
+            pixels[y * 4] = r;
+            pixels[y * 4 + 1] = g;
+            pixels[y * 4 + 2] = b;
+            pixels[y * 4 + 3] = a;
+        }
+        return new Texture("sky", 1, height, pixels);
     }
 
     private static T AddShape<T>(Scene scene, string name, Transform parent, Vector3 localPosition, Action<T> configure)
