@@ -45,6 +45,7 @@ public static class DesktopGame
             });
             log.Source("desktop").Info($"Data folder: {dataFolder}");
             SceneSetup.Register(engine, options.LevelMode);
+            Strokewise.Game.Core.Shell.ShellScene.RegisterWithSettings(engine, options.RemoteConfig);
             var scene = options.Scene ?? SceneSetup.DefaultScene;
             if (!engine.Scenes.Exists(scene))
             {

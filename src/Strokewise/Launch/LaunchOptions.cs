@@ -32,6 +32,9 @@ public sealed class LaunchOptions
 
     public bool Verbose { get; set; }
 
+    /// <summary>Web address or file that replaces the remote configuration source of content/settings.json.</summary>
+    public string? RemoteConfig { get; set; }
+
     /// <summary>The controller level scenes are built with: the play controller, or the test harness.</summary>
     public Strokewise.Game.Puzzle.Levels.LevelSceneMode LevelMode { get; set; }
 

@@ -25,6 +25,12 @@ public static class ProgramOptions
         .Value("--height", "H", $"Window height in pixels (default {LaunchOptions.DefaultHeight})",
             (o, v) => o.Height = OptionTable.WholeNumber(v, 64, 16384))
         .Value("--scene", "NAME", $"Start in the scene NAME (default {SceneSetup.DefaultScene})", (o, v) => o.Scene = v)
+        .Flag("--shell", "Start the main controller and its services alone, with gems, counters, remote configuration and analytics on screen",
+            o => o.Scene = Strokewise.Game.Core.Shell.ShellScene.Name)
+        .Value("--remote-config", "URL-or-FILE", "Read the remote configuration from URL-or-FILE instead of the source in content/settings.json",
+            (o, v) => o.RemoteConfig = v)
+        .Flag("--events", "Print the analytics events of the data folder as a table of counts by name, then exit",
+            o => o.Command = () => Strokewise.Game.Core.Shell.EventsCommand.Run(Strokewise.Engine.Hosting.EngineSetup.DefaultDataFolder(o.DataDir), Console.Out))
         .Value("--level", "NAME", "Play the level scene NAME (such as Level13) on its own, without the rest of the game", Levels.LevelOptions.Play)
         .Value("--test-level", "NAME", "Try the level scene NAME in the test harness, whose Next button re-arms it", Levels.LevelOptions.Test)
         .Value("--contact-sheet", "FILE", "Render every level's pictures before and after into the PNG FILE, then exit", Levels.LevelOptions.Sheet)

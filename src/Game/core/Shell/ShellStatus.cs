@@ -97,15 +97,21 @@ public sealed partial class ShellStatus : BaseController
             return "absent";
         }
 
+        var source = services.RemoteConfig.Source.Description;
+        if (!source.Contains("://", StringComparison.Ordinal))
+        {
+            source = Path.GetFileName(source);
+        }
+
         if (!remote.IsLoaded())
         {
-            return "fetching from " + services.RemoteConfig.Source.Description;
+            return "fetching from " + source;
         }
 
         var info = services.RemoteConfig.Info;
         return info.LastFetchStatus switch
         {
-            LastFetchStatus.Success => "applied from " + services.RemoteConfig.Source.Description,
+            LastFetchStatus.Success => "applied from " + source,
             LastFetchStatus.Failure => "failed (" + info.LastFetchFailureReason + "), defaults kept",
             _ => main.IsServiceInitialized ? "pending, defaults kept" : "skipped, defaults kept",
         };
