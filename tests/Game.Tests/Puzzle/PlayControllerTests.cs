@@ -123,6 +123,38 @@ public sealed class PlayControllerTests
         Assert.True(host.Find<Strokewise.Game.UI.WinConfettiEffect>().ConfettiObjects.All(o => !o.ActiveSelf));
     }
 
+    [Fact]
+    public void A_window_resized_during_the_level_still_judges_against_the_same_target()
+    {
+        using var host = new LevelHost();
+        host.Load("Level13");
+        var corners = host.Puzzle.DrawRectPoints;
+        var before = corners.Select(host.Controller.RealToLine).ToArray();
+        host.Engine.Screen.Resize(2160, 2000);
+        host.Host.Step(2);
+
+        var after = corners.Select(host.Controller.RealToLine).ToArray();
+        Assert.All(before.Zip(after), pair => Assert.True(Vector2.Distance(pair.First, pair.Second) < 1e-4f, $"{pair.First} became {pair.Second}"));
+        host.DragWorld(host.Puzzle.HintPoints);
+
+        Assert.False(host.Controller.IsPlaying);
+    }
+
+    [Fact]
+    public void The_sparks_along_a_stroke_clear_themselves_away()
+    {
+        using var host = new LevelHost();
+        host.Load("Level13");
+        int Sparks() => host.Engine.Scenes.ActiveScene.Roots.Count(r => r.Name == "DrawEffect");
+        Assert.Equal(1, Sparks());
+
+        host.DragWorld([new Vector2(-1.5f, 1f), new Vector2(-1.5f, -1f), new Vector2(0f, -1f)]);
+        Assert.True(Sparks() > 2);
+        host.Host.StepSeconds(1f);
+
+        Assert.Equal(1, Sparks());
+    }
+
     [Theory]
     [InlineData(25, "25")]
     [InlineData(1000, "1,000")]
