@@ -47,7 +47,7 @@ public sealed class DesktopHost : IDisposable
         RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!RL.IsWindowReady())
         {
-            throw new InvalidOperationException("The window could not be opened: no display is available (set DISPLAY, or run under xvfb-run)");
+            throw new InvalidOperationException("The window could not be opened: Raylib found no usable OpenGL context (its log lines above say why)");
         }
         _captureDiversion = BuiltInCaptureDiversion.Begin();
         // Ctrl+C in a terminal or a polite kill ends the loop as the close button does, so the game still shuts down.
@@ -55,16 +55,25 @@ public sealed class DesktopHost : IDisposable
         {
             _signals.Add(PosixSignalRegistration.Create(signal, context =>
             {
-                context.Cancel = true;
+                // A second signal is not held back: a game that no longer reaches its loop can still be stopped.
+                context.Cancel = !_stopSignalled;
                 _stopSignalled = true;
             }));
         }
         RL.SetWindowMinSize(90, 160);
         // Escape belongs to the game (its back key); closing is the window's close button.
         RL.SetExitKey(KeyboardKey.Null);
-        _font = RaylibFont.Load(_log);
-        _renderer = new DrawListRenderer(_font);
-        _audio = options.Silent ? null : RaylibAudioBackend.TryOpen();
+        try
+        {
+            _font = RaylibFont.Load(_log);
+            _renderer = new DrawListRenderer(_font);
+            _audio = options.Silent ? null : RaylibAudioBackend.TryOpen();
+        }
+        catch
+        {
+            CloseWindow();
+            throw;
+        }
         Content = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 
@@ -190,13 +199,19 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         _disposed = true;
+        _renderer.Dispose();
+        _font.Dispose();
+        _audio?.Dispose();
+        CloseWindow();
+    }
+
+    private void CloseWindow()
+    {
         foreach (var signal in _signals)
         {
             signal.Dispose();
         }
-        _renderer.Dispose();
-        _font.Dispose();
-        _audio?.Dispose();
+        _signals.Clear();
         RL.CloseWindow();
         _captureDiversion.Dispose();
     }
