@@ -12,6 +12,7 @@ public static class SceneSetup
     public static void Register(GameEngine engine, LevelSceneMode levelMode = LevelSceneMode.Play)
     {
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        engine.Scenes.Register(Strokewise.Game.Gesture.Sandbox.DrawSandboxScene.Name, Strokewise.Game.Gesture.Sandbox.DrawSandboxScene.Build);
         LevelLoader.Register(engine, levelMode);
     }
 }

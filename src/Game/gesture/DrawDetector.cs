@@ -54,6 +54,9 @@ public class DrawDetector : Component, IBeginDragHandler, IDragHandler, IEndDrag
     /// <summary>True from the end of a drag until its result has been announced.</summary>
     internal bool IsProcessingResult => _isProcessingResult;
 
+    /// <summary>What the recognizer answered for the last stroke, before the threshold; for tools that show it.</summary>
+    internal RecognitionResult? LastRecognition { get; private set; }
+
     /// <summary>The raw screen positions of the stroke being drawn.</summary>
     internal IReadOnlyList<Vector2> StrokePoints => dataLine.points;
 
@@ -186,6 +189,7 @@ public class DrawDetector : Component, IBeginDragHandler, IDragHandler, IEndDrag
             result = recognizer.Recognize(data, normalizeScale: !fixedArea);
         }
         yield return new WaitUntil(() => result is not null);
+        LastRecognition = result;
 
         try
         {

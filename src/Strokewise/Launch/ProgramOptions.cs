@@ -34,6 +34,8 @@ public static class ProgramOptions
         .Value("--level", "NAME", "Play the level scene NAME (such as Level13) on its own, without the rest of the game", Levels.LevelOptions.Play)
         .Value("--test-level", "NAME", "Try the level scene NAME in the test harness, whose Next button re-arms it", Levels.LevelOptions.Test)
         .Value("--contact-sheet", "FILE", "Render every level's pictures before and after into the PNG FILE, then exit", Levels.LevelOptions.Sheet)
+        .Value("--sandbox", "NAME", "Open a tool scene: 'draw' tries strokes against every gesture pattern",
+            (o, v) => o.Scene = v == "draw" ? Strokewise.Game.Gesture.Sandbox.DrawSandboxScene.Name : throw new FormatException($"'{v}' is not a sandbox (known: draw)"))
         .Flag("--verbose", "Also print the log's debug lines (Raylib's own messages among them)", o => o.Verbose = true)
         .Value("--check-image", "FILE", "Exit 0 if the PNG FILE shows more than one colour, 1 if it is blank or unreadable",
             (o, v) =>

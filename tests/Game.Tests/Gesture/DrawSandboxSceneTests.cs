@@ -1,0 +1,73 @@
+using System.Numerics;
+using Strokewise.Engine.Hosting;
+using Strokewise.Engine.Input;
+using Strokewise.Engine.Rendering;
+using Strokewise.Engine.UI;
+using Strokewise.Game.Gesture;
+using Strokewise.Game.Gesture.Sandbox;
+
+namespace Strokewise.Game.Tests.Gesture;
+
+public sealed class DrawSandboxSceneTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public DrawSandboxSceneTests()
+    {
+        _host.Engine.Scenes.Register(DrawSandboxScene.Name, DrawSandboxScene.Build);
+        _host.Engine.Scenes.LoadSceneAsync(DrawSandboxScene.Name);
+        _host.Step(3);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private IEnumerable<string> Texts => _host.LastFrame.Items.Where(i => i.Kind == DrawKind.Text).Select(i => i.Text!);
+
+    private Text Named(string name) => _host.Engine.FindObjectsOfType<Text>().Single(t => t.GameObject.Name == name);
+
+    /// <summary>The drawing area spans x 100 to 980 and y 820 to 1700 of the headless screen.</summary>
+    private void DrawLine(Vector2 from, Vector2 to)
+    {
+        _host.Drag(Enumerable.Range(0, 31).Select(i => Vector2.Lerp(from, to, i / 30f)).ToList());
+        _host.Step();
+    }
+
+    [Fact]
+    public void Every_pattern_is_previewed_with_its_name_and_a_drawn_stroke_shows_its_match()
+    {
+        var library = GesturePatternLibrary.LoadAll(_host.Engine.Content);
+        Assert.Equal(library.Count, _host.Engine.FindObjectsOfType<GesturePatternDraw>().Count(d => d.Mesh.VertexCount > 0));
+        Assert.All(library, p => Assert.Contains(p.name, Texts));
+        Assert.Contains("scoreToAccept 0.80   (Up / Down: 0.05)", Texts);
+
+        DrawLine(new Vector2(200f, 1260f), new Vector2(880f, 1260f));
+        Assert.StartsWith("PatternHorizontal   ", Named("Result").text);
+        var lit = _host.Engine.FindObjectsOfType<Image>().Single(i => i.GameObject.Name == "PatternHorizontal");
+        Assert.Equal(DrawSandboxScene.Sun, lit.color);
+    }
+
+    [Fact]
+    public void The_threshold_moves_in_steps_from_the_keyboard_and_a_stroke_below_it_is_no_match()
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            _host.KeyPress(Key.Up);
+            _host.Step();
+        }
+        Assert.Equal("scoreToAccept 1.00   (Up / Down: 0.05)", Named("Threshold").text);
+        _host.Drag(Enumerable.Range(0, 40).Select(i => new Vector2(200f + 15f * i, 1200f + 60f * MathF.Sin(i * 0.7f))).ToList());
+        _host.Step();
+        Assert.Equal("no match", Named("Result").text);
+        Assert.StartsWith("best ", Named("Detail").text);
+        Assert.Contains("(needs 1.00)", Named("Detail").text);
+
+        _host.KeyPress(Key.Down);
+        _host.Step();
+        Assert.Equal("scoreToAccept 0.95   (Up / Down: 0.05)", Named("Threshold").text);
+
+        _host.KeyPress(Key.F);
+        _host.Step();
+        Assert.StartsWith("Fixed area", Named("Mode").text);
+        Assert.True(_host.Engine.FindObjectOfType<DrawDetector>()!.fixedArea);
+    }
+}
