@@ -210,7 +210,7 @@ public sealed class RemoteConfigController : BaseController
                 ConfigGame.ListItemCrossAdSnap = ParseSnapItems(snapItems);
             }
         }
-        catch (Exception e) when (e is FormatException or InvalidOperationException)
+        catch (Exception e)
         {
             Log.Error("Init config game failed; the remaining values keep their defaults: " + e);
         }
@@ -258,7 +258,7 @@ public sealed class RemoteConfigController : BaseController
                 Log.Info("No Config Difficult");
             }
         }
-        catch (Exception e) when (e is FormatException or InvalidOperationException)
+        catch (Exception e)
         {
             Log.Error("Init level manager failed: " + e);
         }
