@@ -26,6 +26,11 @@ public static class GesturePatternLibrary
     /// <summary>The pattern <paramref name="name"/> from the content folder; throws <see cref="InvalidDataException"/> when refused.</summary>
     public static GesturePattern Load(ContentResources content, string name)
     {
+        // Names come from level files: a name is a file of the patterns folder, never a path.
+        if (string.IsNullOrWhiteSpace(name) || name.IndexOfAny(['/', '\\']) >= 0 || name.StartsWith('.'))
+        {
+            throw new InvalidDataException($"Gesture pattern name '{name}' is not a plain file name");
+        }
         var resource = $"{Folder}/{name}.json";
         var path = content.Resolve(resource)
             ?? throw new FileNotFoundException($"Gesture pattern '{resource}' was not found under the content folder");

@@ -1,10 +1,8 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Strokewise.Engine.Core;
 using Strokewise.Engine.Logging;
-using Strokewise.Engine.Mathematics;
 using Strokewise.Engine.Routines;
 
 namespace Strokewise.Game.Gesture;

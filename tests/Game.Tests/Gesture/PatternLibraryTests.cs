@@ -82,6 +82,29 @@ public class PatternLibraryTests
         Assert.Contains(fault, e.Message);
     }
 
+    [Theory]
+    [InlineData("PatternCircle", null)]
+    [InlineData("PatternNowhere", typeof(FileNotFoundException))]
+    [InlineData("../settings", typeof(InvalidDataException))]
+    [InlineData("sub/PatternCircle", typeof(InvalidDataException))]
+    [InlineData("", typeof(InvalidDataException))]
+    public void A_pattern_is_loaded_by_its_object_name_and_never_by_a_path(string name, Type? failure)
+    {
+        using var host = new HeadlessHost();
+        if (failure is null)
+        {
+            var pattern = GesturePatternLibrary.Load(host.Engine.Content, name);
+            Assert.Equal(name, pattern.name);
+            Assert.True(pattern.gesture.lines[0].closedLine);
+        }
+        else
+        {
+            var e = Assert.ThrowsAny<Exception>(() => GesturePatternLibrary.Load(host.Engine.Content, name));
+            Assert.IsType(failure, e);
+            Assert.Contains($"'{(failure == typeof(FileNotFoundException) ? "patterns/" + name + ".json" : name)}'", e.Message);
+        }
+    }
+
     [Fact]
     public void Loading_a_folder_keeps_the_good_files_in_name_order_and_reports_the_broken_ones()
     {
