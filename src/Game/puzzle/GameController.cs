@@ -83,6 +83,10 @@ public sealed class GameController : BaseController
         {
             DrawDetector.IsCanDraw = true;
         }
+        if (_isHasMainController && CurrentLevel() >= GetNumLevel() - 1 && DrawDetector is not null)
+        {
+            DrawDetector.IsCanDraw = false;
+        }
         ResultSuccessCheck?.SetActive(false);
         WinConfettiEffect?.Hide();
         _puzzleObject = GetComponentInChildren<PuzzleObject>();
@@ -103,6 +107,10 @@ public sealed class GameController : BaseController
         _isPlaying = true;
         if (_isHasMainController)
         {
+            if (CurrentLevel() < ConfigGame.LevelForTutorial)
+            {
+                StartRoutine(DelayShowTutorial());
+            }
             return;
         }
         ShowHint();
@@ -259,4 +267,10 @@ public sealed class GameController : BaseController
     }
 
     private Vector2[] StrokePoints() => DrawDetector?.line?.Points ?? [];
+
+    // The level manager's index of the level being played is the one it keeps in the player's record, and its count
+    // of levels is the length of the level order.
+    private static int CurrentLevel() => DataManager.HasPreferences ? DataManager.Instance.UserData.CurrentLevel : 0;
+
+    private static int GetNumLevel() => ConfigGame.LevelOrderList.Count;
 }

@@ -7,10 +7,15 @@ namespace Strokewise.Game.Tests.Puzzle;
 /// <summary>Strokes made up from a level's data for the tests that must be refused.</summary>
 internal static class StrokeShapes
 {
-    private static readonly HashSet<string> ClosedShapes = new(StringComparer.Ordinal)
-    {
-        "PatternCircle", "PatternSquare", "PatternSpiral", "PatternTriangle",
-    };
+    /// <summary>
+    /// The wrong shapes tried, each with the patterns it could pass for. A closed square scores far below the
+    /// threshold against every open pattern of the library; a straight stroke against every closed one.
+    /// </summary>
+    private static readonly (string Shape, string[] LooksLike)[] WrongShapes =
+    [
+        ("square", ["PatternCircle", "PatternSquare", "PatternTriangle"]),
+        ("upright", ["PatternVertical", "PatternI", "PatternZigzag", "PatternL", "PatternDiagonalUp", "PatternDiagonalDown"]),
+    ];
 
     /// <summary>
     /// The same path moved so that most of it lies outside the target rectangle but still inside the play field:
@@ -39,27 +44,20 @@ internal static class StrokeShapes
     }
 
     /// <summary>
-    /// A shape the level does not ask for, drawn inside its target: a straight line across the target where the
-    /// level wants a closed shape, else a circle filling the target.
+    /// A shape the level does not ask for, drawn inside its target: a square filling it, or a straight line down it
+    /// where the level asks for a closed shape.
     /// </summary>
     public static Vector2[] WrongShape(LevelDefinition level)
     {
         var t = level.Target;
+        var shape = WrongShapes.First(w => !w.LooksLike.Any(level.Patterns.Contains)).Shape;
         var rotation = Matrix3x2.CreateRotation(t.Rotation * MathF.PI / 180f);
-        IEnumerable<Vector2> local;
-        if (level.Patterns.Any(ClosedShapes.Contains))
+        var half = t.Size * 0.4f;
+        var local = shape switch
         {
-            local = Enumerable.Range(0, 12).Select(i => Vector2.Lerp(-t.Size * 0.4f, t.Size * 0.4f, i / 11f));
-        }
-        else
-        {
-            var r = MathF.Min(t.Size.X, t.Size.Y) * 0.42f;
-            local = Enumerable.Range(0, 25).Select(i =>
-            {
-                var a = i / 24f * MathF.Tau * 0.95f + MathF.PI / 2f;
-                return new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-            });
-        }
+            "square" => new[] { new Vector2(-1, -1), new(-1, 1), new(1, 1), new(1, -1), new(-1, -1) }.Select(p => p * MathF.Min(half.X, half.Y)),
+            _ => Enumerable.Range(0, 12).Select(i => new Vector2(0f, half.Y - 2f * half.Y * i / 11f)),
+        };
         return local.Select(p => Vector2.Transform(p, rotation) + t.Center).ToArray();
     }
 
