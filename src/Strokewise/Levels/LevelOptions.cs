@@ -1,3 +1,6 @@
+using Strokewise.Engine.Content;
+using Strokewise.Engine.Hosting;
+using Strokewise.Engine.Logging;
 using Strokewise.Game.Puzzle.Levels;
 using Strokewise.Launch;
 
@@ -31,6 +34,26 @@ public static class LevelOptions
         options.Command = () => ContactSheet.Run(path, Console.Out, Console.Error);
     }
 
-    private static string LevelName(string name) =>
-        PropLibrary.IsValidName(name) ? name : throw new FormatException($"'{name}' is not a level name such as Level13");
+    /// <summary>The name of a level file that can be used; a missing or refused one is a command-line error.</summary>
+    private static string LevelName(string name)
+    {
+        if (!PropLibrary.IsValidName(name))
+        {
+            throw new FormatException($"'{name}' is not a level name such as Level13");
+        }
+        var loader = new LevelLoader(new ContentResources(EngineSetup.FindContentFolder(), new Log()));
+        if (!loader.Exists(name))
+        {
+            throw new FormatException($"there is no level file {LevelParser.FileNameOf(name)}");
+        }
+        try
+        {
+            loader.Load(name);
+        }
+        catch (LevelFormatException e)
+        {
+            throw new FormatException(e.Message, e);
+        }
+        return name;
+    }
 }
