@@ -106,15 +106,15 @@ public class LevelFormatTests
               }}]
             """);
         var node = NewParser().Parse("Level5", json).After[0];
-        var spec = node.Skeleton!;
+        var definition = node.Skeleton!;
         Assert.Equal(NodeKind.Skeleton, node.Kind);
-        Assert.Equal("hop", spec.BaseName);
-        Assert.True(spec.IsFlip);
-        Assert.Equal(1, spec.Drawings["head"][0].Order);
-        var hopA = spec.Data.FindAnimation("hop_a")!;
+        Assert.Equal("hop", definition.BaseName);
+        Assert.True(definition.IsFlip);
+        Assert.Equal(1, definition.Drawings["head"][0].Order);
+        var hopA = definition.Data.FindAnimation("hop_a")!;
         Assert.Equal(Strokewise.Engine.Skeleton.KeyCurve.EaseInOut, hopA.Timelines[0].Rotate[0].Curve);
         Assert.Equal(Strokewise.Engine.Skeleton.KeyCurve.Linear, hopA.Timelines[0].Rotate[1].Curve);
-        var scale = spec.Data.FindAnimation("hop_b")!.Timelines[0].Scale;
+        var scale = definition.Data.FindAnimation("hop_b")!.Timelines[0].Scale;
         Assert.Equal((1f, 1f), (scale[0].X, scale[0].Y));
         Assert.Equal((1.1f, 0.9f), (scale[1].X, scale[1].Y));
     }

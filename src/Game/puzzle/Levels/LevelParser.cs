@@ -127,12 +127,12 @@ public sealed class LevelParser
         if (node is JsonArray)
         {
             var wrapper = new JsonObject { ["points"] = node.DeepClone() };
-            points = PathGeometry.Resample(PathSpec.Read(new JsonFields(wrapper, "hint"), alwaysClosed: false, out _), false, DefaultHintSpacing);
+            points = PathGeometry.Resample(PathReader.Read(new JsonFields(wrapper, "hint"), alwaysClosed: false, out _), false, DefaultHintSpacing);
         }
         else
         {
             var h = new JsonFields(node, "hint");
-            var path = PathSpec.Read(h, alwaysClosed: false, out var closed);
+            var path = PathReader.Read(h, alwaysClosed: false, out var closed);
             var spacing = h.Number("spacing", DefaultHintSpacing);
             if (spacing < 0f)
             {

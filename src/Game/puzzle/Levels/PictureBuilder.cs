@@ -83,21 +83,21 @@ public static class PictureBuilder
         }
     }
 
-    private static void BuildSkeleton(Scene scene, GameObject go, SkeletonSpec spec, int order)
+    private static void BuildSkeleton(Scene scene, GameObject go, SkeletonSpriteDefinition definition, int order)
     {
         go.AddComponent<SkeletonSprite>(s =>
         {
-            s.IsFlip = spec.IsFlip;
-            s.changeOrderWhenSuccess = spec.ChangeOrderWhenSuccess;
-            s.newOrder = spec.NewOrder;
+            s.IsFlip = definition.IsFlip;
+            s.changeOrderWhenSuccess = definition.ChangeOrderWhenSuccess;
+            s.newOrder = definition.NewOrder;
         });
-        var animation = SkeletonBuilder.AddTo(go, spec.Data, a =>
+        var animation = SkeletonBuilder.AddTo(go, definition.Data, a =>
         {
-            a.AnimationName = spec.StartAnimation;
+            a.AnimationName = definition.StartAnimation;
             a.Loop = true;
             a.SortingOrder = order;
         });
-        foreach (var (bone, drawings) in spec.Drawings)
+        foreach (var (bone, drawings) in definition.Drawings)
         {
             var boneTransform = animation.Skeleton.GetBone(bone).Transform;
             foreach (var d in drawings)

@@ -55,7 +55,7 @@ public sealed class PictureNode
     public StrokeJoin Join { get; init; } = StrokeJoin.Round;
 
     /// <summary>Skeleton nodes: the sprite and its skeleton.</summary>
-    public SkeletonSpec? Skeleton { get; init; }
+    public SkeletonSpriteDefinition? Skeleton { get; init; }
 
     public IReadOnlyList<PictureNode> Children { get; init; } = [];
 

@@ -140,7 +140,7 @@ internal sealed class PictureReader
 
     private static PictureNode Polygon(JsonFields f, Common c, string where, List<PictureNode> children)
     {
-        var points = PathSpec.Read(f, alwaysClosed: true, out _);
+        var points = PathReader.Read(f, alwaysClosed: true, out _);
         if (points.Count < 3)
         {
             throw new LevelFault(f.At("points"), "a polygon needs at least 3 points");
@@ -166,7 +166,7 @@ internal sealed class PictureReader
 
     private static PictureNode Polyline(JsonFields f, Common c, string where, List<PictureNode> children)
     {
-        var points = PathSpec.Read(f, alwaysClosed: false, out var closed);
+        var points = PathReader.Read(f, alwaysClosed: false, out var closed);
         if (points.Count < 2)
         {
             throw new LevelFault(f.At("points"), "a line needs at least 2 points");
@@ -239,7 +239,7 @@ internal sealed class PictureReader
         {
             throw new LevelFault(f.At("children"), "a skeleton draws through its bones' \"draw\" lists and takes no \"children\"");
         }
-        var spec = SkeletonReader.Read(f, this);
+        var definition = SkeletonReader.Read(f, this);
         return new PictureNode
         {
             Kind = NodeKind.Skeleton,
@@ -251,7 +251,7 @@ internal sealed class PictureReader
             Order = c.Order,
             Active = c.Active,
             Children = children,
-            Skeleton = spec,
+            Skeleton = definition,
         };
     }
 

@@ -10,14 +10,14 @@ namespace Strokewise.Game.Puzzle.Levels;
 /// </summary>
 internal static class SkeletonReader
 {
-    public static SkeletonSpec Read(JsonFields f, PictureReader pictures)
+    public static SkeletonSpriteDefinition Read(JsonFields f, PictureReader pictures)
     {
         var name = f.String("name") ?? "skeleton";
         var start = f.RequiredString("start");
         var drawings = new Dictionary<string, IReadOnlyList<PictureNode>>(StringComparer.Ordinal);
         var bones = ReadBones(f, pictures, drawings);
         var animations = ReadAnimations(f);
-        var spec = new SkeletonSpec
+        var definition = new SkeletonSpriteDefinition
         {
             IsFlip = f.Bool("IsFlip", false),
             ChangeOrderWhenSuccess = f.Bool("changeOrderWhenSuccess", false),
@@ -28,7 +28,7 @@ internal static class SkeletonReader
         };
         try
         {
-            spec.Data.Validate();
+            definition.Data.Validate();
         }
         catch (SkeletonDataException e)
         {
@@ -41,15 +41,15 @@ internal static class SkeletonReader
         }
         foreach (var suffix in new[] { "_a", "_b" })
         {
-            var needed = spec.BaseName + suffix;
+            var needed = definition.BaseName + suffix;
             if (!known.Contains(needed))
             {
                 throw new LevelFault(f.At("animations"),
-                    $"skeleton '{name}' has no animation '{needed}' (every skeleton needs '{spec.BaseName}_a' and '{spec.BaseName}_b'; " +
-                    $"the base name '{spec.BaseName}' comes from \"start\": \"{start}\")");
+                    $"skeleton '{name}' has no animation '{needed}' (every skeleton needs '{definition.BaseName}_a' and '{definition.BaseName}_b'; " +
+                    $"the base name '{definition.BaseName}' comes from \"start\": \"{start}\")");
             }
         }
-        return spec;
+        return definition;
     }
 
     private static List<BoneData> ReadBones(JsonFields f, PictureReader pictures, Dictionary<string, IReadOnlyList<PictureNode>> drawings)

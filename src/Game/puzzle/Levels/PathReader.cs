@@ -6,7 +6,7 @@ namespace Strokewise.Game.Puzzle.Levels;
 /// A path written by hand: "points" (or an "arc" of centre, radius or radii, from and to in degrees), optionally
 /// "smooth" (a curve through the points) and "closed".
 /// </summary>
-internal static class PathSpec
+internal static class PathReader
 {
     /// <param name="alwaysClosed">A polygon: its outline is closed and takes no "closed" key.</param>
     public static List<Vector2> Read(JsonFields f, bool alwaysClosed, out bool closed)

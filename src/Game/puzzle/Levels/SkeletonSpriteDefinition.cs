@@ -3,7 +3,7 @@ using Strokewise.Engine.Skeleton;
 namespace Strokewise.Game.Puzzle.Levels;
 
 /// <summary>A skeleton sprite of a level picture: the sprite's settings, its skeleton and what each bone draws.</summary>
-public sealed class SkeletonSpec
+public sealed class SkeletonSpriteDefinition
 {
     public bool IsFlip { get; init; }
 
