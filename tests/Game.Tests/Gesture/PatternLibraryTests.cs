@@ -15,7 +15,7 @@ public class PatternLibraryTests
                  {
                      "PatternVertical", "PatternHorizontal", "PatternI", "PatternDiagonalUp", "PatternDiagonalDown",
                      "PatternCircle", "PatternSquare", "PatternTriangle", "PatternV", "PatternArc", "PatternZigzag",
-                     "PatternWave", "PatternL", "PatternSpiral",
+                     "PatternWave", "PatternL", "PatternSpiral", "PatternSpiralClockwise",
                  })
         {
             data.Add(name, true);
