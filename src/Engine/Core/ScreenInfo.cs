@@ -11,9 +11,6 @@ public sealed class ScreenInfo
 
     public Vector2 Size => new(Width, Height);
 
-    /// <summary>Pixels of the screen per pixel of the reference resolution used for DPI-like scaling.</summary>
-    public float Dpi { get; set; } = 160f;
-
     public void Resize(int width, int height)
     {
         Width = Math.Max(1, width);

@@ -54,9 +54,10 @@ public abstract class Graphic : Component
 
     public void SetVerticesDirty() => _verticesDirty = true;
 
-    public void SetMaterialDirty()
-    {
-    }
+    /// <summary>Bumped when the texture or other drawing state changes; the texture itself is read at draw time.</summary>
+    public int MaterialVersion { get; private set; }
+
+    public void SetMaterialDirty() => MaterialVersion++;
 
     public void SetAllDirty()
     {
