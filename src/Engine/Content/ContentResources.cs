@@ -113,7 +113,7 @@ public sealed class ContentResources
             {
                 texture = Texture.FromFile(path);
             }
-            catch (Exception e) when (e is InvalidDataException or IOException)
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
             {
                 _log.Error(e.Message);
             }

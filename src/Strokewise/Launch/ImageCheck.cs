@@ -18,7 +18,7 @@ public static class ImageCheck
         {
             image = Texture.FromFile(path);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
         {
             error.WriteLine($"{path}: not a readable image: {e.Message}");
             return 1;
