@@ -85,25 +85,10 @@ public sealed class GameTestController : Component
 
     public void ShowHint() => HintObject?.ShowHint(_puzzleObject?.HintPoints ?? []);
 
-    public void InitParamForPuzzle()
-    {
-        var corners = _puzzleObject?.DrawRectPoints ?? [];
-        _normalizePolygonPoints = new Vector2[corners.Length];
-        for (var i = 0; i < corners.Length; i++)
-        {
-            _normalizePolygonPoints[i] = RealToLine(corners[i]);
-        }
-        _sizePolygon = MyFunc.GetSizePolygon(_normalizePolygonPoints);
-        if (DrawDetector is not null)
-        {
-            DrawDetector.recognizer = _puzzleObject?.GetComponentInChildren<Recognizer>();
-        }
-    }
+    public void InitParamForPuzzle() =>
+        (_normalizePolygonPoints, _sizePolygon) = StrokeJudging.PrepareTarget(Engine.MainCamera, DrawDetector, _puzzleObject);
 
-    public Vector2 RealToLine(Vector2 position) =>
-        DrawDetector?.GameObject.RectTransform is { } area
-            ? StrokeJudging.RealToLine(Engine.MainCamera, area, position)
-            : Vector2.Zero;
+    public Vector2 RealToLine(Vector2 position) => StrokeJudging.RealToLine(Engine.MainCamera, DrawDetector, position);
 
     public void OnRecognize(RecognitionResult result)
     {
@@ -118,8 +103,7 @@ public sealed class GameTestController : Component
         var name = result.gesture?.name ?? "";
         var percentSize = StrokeJudging.StraightLineAxis(name) is { } vertical ? GetPercentSizeLine(vertical) : GetPercentSize();
         _log.Debug("Percent Pos: " + percentPos + "  & Size: " + percentSize);
-        var multi = _puzzleObject?.MultiScoreSize ?? 1f;
-        if (percentPos >= ConfigGame.PercentPosDraw && percentSize >= ConfigGame.PercentSizeDraw * multi)
+        if (StrokeJudging.Passes(percentPos, percentSize, ConfigGame.PercentPosDraw, ConfigGame.PercentSizeDraw, _puzzleObject))
         {
             ShowResultSuccess();
         }

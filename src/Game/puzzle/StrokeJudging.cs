@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strokewise.Engine.UI;
 using Strokewise.Engine.World;
+using Strokewise.Game.Gesture;
 
 namespace Strokewise.Game.Puzzle;
 
@@ -19,6 +20,31 @@ internal static class StrokeJudging
         var r = area.Rect;
         return new Vector2(Normalize(local.X, r.XMin, r.Width), Normalize(local.Y, r.YMin, r.Height));
     }
+
+    /// <summary>As above within the draw detector's own rectangle; without one there is no square and every point is the origin.</summary>
+    public static Vector2 RealToLine(Camera? camera, DrawDetector? detector, Vector2 position) =>
+        detector?.GameObject.RectTransform is { } area ? RealToLine(camera, area, position) : Vector2.Zero;
+
+    /// <summary>
+    /// Readies a puzzle for judging: its target corners in the unit square and that polygon's size, with the puzzle's
+    /// own recognizer handed to the detector, since each puzzle carries its own patterns.
+    /// </summary>
+    public static (Vector2[] Polygon, float Size) PrepareTarget(Camera? camera, DrawDetector? detector, PuzzleObject? puzzle)
+    {
+        var polygon = Array.ConvertAll(puzzle?.DrawRectPoints ?? [], corner => RealToLine(camera, detector, corner));
+        if (detector is not null)
+        {
+            detector.recognizer = puzzle?.GetComponentInChildren<Recognizer>();
+        }
+        return (polygon, MyFunc.GetSizePolygon(polygon));
+    }
+
+    /// <summary>
+    /// The position and size tests of a recognized stroke; neither is strict, so a share that is not a number fails,
+    /// and the size threshold scales with the puzzle's own factor.
+    /// </summary>
+    public static bool Passes(float percentPos, float percentSize, float scorePos, float scoreSize, PuzzleObject? puzzle) =>
+        percentPos >= scorePos && percentSize >= scoreSize * (puzzle?.MultiScoreSize ?? 1f);
 
     public static int CountInside(Vector2[] polygon, Vector2[] points)
     {
