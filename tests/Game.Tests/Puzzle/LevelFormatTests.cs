@@ -15,6 +15,10 @@ public class LevelFormatTests
             { "params": { "color": "wood" },
               "nodes": [ { "type": "rect", "size": [1, 0.2], "fill": "$color" } ] }
             """,
+        ["props/bench.json"] = """
+            { "params": { "width": 2 },
+              "nodes": [ { "type": "rect", "size": ["$width", 0.2] } ] }
+            """,
         ["props/loop.json"] = """{ "nodes": [ { "type": "prop", "prop": "loop" } ] }""",
         ["props/typo.json"] = """{ "nodes": [ { "type": "rect", "size": [1, 1], "fill": "$colour" } ], "params": { "color": "wood" } }""",
     };
@@ -91,6 +95,14 @@ public class LevelFormatTests
         Assert.Equal(Palette.TryParse("plum", out var plum) ? plum : default, seat.Fill);
         Assert.Equal(12, seat.Order);
         Assert.Equal(Palette.Ink, seat.Outline);
+    }
+
+    [Fact]
+    public void A_prop_parameter_stands_for_an_array_element_as_well_as_a_field()
+    {
+        var json = Level($"{Patterns}, {Target}, {Hint}, \"common\": [{{\"type\": \"prop\", \"prop\": \"bench\", \"params\": {{\"width\": 3}}}}]");
+        var seat = NewParser().Parse("Level5", json).Common[0].Children[0];
+        Assert.Equal(new Vector2(3f, 0.2f), seat.Size);
     }
 
     [Fact]

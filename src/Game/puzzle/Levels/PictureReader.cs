@@ -295,29 +295,28 @@ internal sealed class PictureReader
             case JsonObject obj:
                 foreach (var key in obj.Select(kv => kv.Key).ToList())
                 {
-                    if (TryParameter(obj[key], values, prop, out var replacement))
-                    {
-                        obj[key] = replacement;
-                    }
-                    else
-                    {
-                        Substitute(obj[key], values, prop);
-                    }
+                    SubstituteChild(obj[key], replacement => obj[key] = replacement, values, prop);
                 }
                 break;
             case JsonArray array:
                 for (var i = 0; i < array.Count; i++)
                 {
-                    if (TryParameter(array[i], values, prop, out var replacement))
-                    {
-                        array[i] = replacement;
-                    }
-                    else
-                    {
-                        Substitute(array[i], values, prop);
-                    }
+                    SubstituteChild(array[i], replacement => array[i] = replacement, values, prop);
                 }
                 break;
+        }
+    }
+
+    /// <summary>A parameter reference is put in the child's place; anything else is searched further down.</summary>
+    private static void SubstituteChild(JsonNode? child, Action<JsonNode?> replace, Dictionary<string, JsonNode?> values, PropFile prop)
+    {
+        if (TryParameter(child, values, prop, out var replacement))
+        {
+            replace(replacement);
+        }
+        else
+        {
+            Substitute(child, values, prop);
         }
     }
 
