@@ -16,6 +16,13 @@ public sealed class PreferenceStore
     private readonly LogSource _log;
     private readonly object _gate = new();
 
+    // The file is read by people and by this class only, never embedded in a page, so quotes stay readable.
+    private static readonly JsonSerializerOptions FileFormat = new()
+    {
+        WriteIndented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     public PreferenceStore(string filePath, Log log)
     {
         FilePath = filePath;
@@ -147,7 +154,7 @@ public sealed class PreferenceStore
         {
             obj[key] = value.DeepClone();
         }
-        var json = obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        var json = obj.ToJsonString(FileFormat);
         var directory = Path.GetDirectoryName(Path.GetFullPath(FilePath));
         if (!string.IsNullOrEmpty(directory))
         {
