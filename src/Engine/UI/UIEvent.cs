@@ -6,39 +6,20 @@ namespace Strokewise.Engine.UI;
 /// </summary>
 public sealed class UIEvent
 {
-    private readonly List<Action> _listeners = new();
-    private Action[]? _snapshot;
+    private readonly ListenerList<Action> _listeners = new();
 
     public int ListenerCount => _listeners.Count;
 
-    public void AddListener(Action listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        _listeners.Add(listener);
-        _snapshot = null;
-    }
+    public void AddListener(Action listener) => _listeners.Add(listener);
 
     /// <summary>Removes the latest registration of <paramref name="listener"/>, if any.</summary>
-    public void RemoveListener(Action listener)
-    {
-        var i = _listeners.LastIndexOf(listener);
-        if (i >= 0)
-        {
-            _listeners.RemoveAt(i);
-            _snapshot = null;
-        }
-    }
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
-    public void RemoveAllListeners()
-    {
-        _listeners.Clear();
-        _snapshot = null;
-    }
+    public void RemoveAllListeners() => _listeners.Clear();
 
     public void Invoke()
     {
-        _snapshot ??= _listeners.ToArray();
-        foreach (var listener in _snapshot)
+        foreach (var listener in _listeners.Snapshot())
         {
             listener();
         }
@@ -48,7 +29,7 @@ public sealed class UIEvent
     public UIEvent Clone()
     {
         var copy = new UIEvent();
-        copy._listeners.AddRange(_listeners);
+        _listeners.CopyTo(copy._listeners);
         return copy;
     }
 }
