@@ -40,13 +40,11 @@ public static class ShowcaseScene
 
     public static void Build(Scene scene)
     {
-        var camera = scene.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>(c =>
+        var camera = SceneBasics.CreateMainCamera(scene, c =>
         {
             c.OrthographicSize = 5f;
             c.BackgroundColor = Palette.Cream;
-        });
+        }).GameObject;
         camera.AddComponent<AudioSource>(a =>
         {
             a.Clip = scene.Engine.Content.LoadAudioClip("Audios/BG");
@@ -200,9 +198,7 @@ public static class ShowcaseScene
 
     private static void BuildUi(Scene scene, Transform figure, RectangleShape night, PolylineShape trail)
     {
-        var canvasObject = scene.CreateUIObject("Canvas");
-        canvasObject.AddComponent<Canvas>();
-        var canvas = canvasObject.Transform;
+        var canvas = SceneBasics.CreateScreenCanvas(scene, "Canvas").Transform;
         var top = new Vector2(0.5f, 1f);
         var centre = new Vector2(0.5f, 0.5f);
 

@@ -44,8 +44,7 @@ public static class ShellScene
             catch (SettingsException e)
             {
                 engine.Log.Source("shell").Error(e.Message);
-                var canvas = scene.CreateUIObject("Canvas");
-                canvas.AddComponent<Canvas>();
+                var canvas = SceneBasics.CreateScreenCanvas(scene, "Canvas");
                 Label(scene, canvas.Transform, "Error", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980f, 1200f), 40f, TextAlignment.MiddleCenter).text = e.Message;
                 return;
             }
@@ -57,13 +56,10 @@ public static class ShellScene
     public static MainController Build(Scene scene, GameServices services)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var camera = scene.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>(c => c.BackgroundColor = Color.FromHex("#20242C"));
+        SceneBasics.CreateMainCamera(scene, c => c.BackgroundColor = Color.FromHex("#20242C"));
         var main = MainControllerSetup.Build(scene, services);
 
-        var canvas = scene.CreateUIObject("Canvas");
-        canvas.AddComponent<Canvas>();
+        var canvas = SceneBasics.CreateScreenCanvas(scene, "Canvas");
         var status = Label(scene, canvas.Transform, "Status", new Vector2(0.5f, 1f), new Vector2(0f, -420f), new Vector2(980f, 700f), 44f, TextAlignment.UpperLeft);
         var analytics = Label(scene, canvas.Transform, "Analytics", new Vector2(0.5f, 0f), new Vector2(0f, 560f), new Vector2(980f, 900f), 28f, TextAlignment.UpperLeft);
         var keys = Label(scene, canvas.Transform, "Keys", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(980f, 100f), 30f, TextAlignment.MiddleCenter);

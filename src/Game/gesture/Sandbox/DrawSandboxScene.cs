@@ -38,13 +38,9 @@ public static class DrawSandboxScene
             ? GesturePatternLibrary.LoadAll(scene.Engine.Content, scene.Engine.Log.Source("gesture"), errors)
             : new List<GesturePattern>(patterns);
 
-        var camera = scene.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>(c => c.BackgroundColor = Paper);
+        SceneBasics.CreateMainCamera(scene, c => c.BackgroundColor = Paper);
 
-        var canvas = scene.CreateUIObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var root = canvas.Transform;
+        var root = SceneBasics.CreateScreenCanvas(scene, "Canvas").Transform;
 
         Label(scene, root, "Title", 70f, 60f, "Draw sandbox", 52f);
         var threshold = Label(scene, root, "Threshold", 140f, 40f, string.Empty, 30f);

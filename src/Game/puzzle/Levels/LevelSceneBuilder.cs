@@ -96,14 +96,12 @@ public static class LevelSceneBuilder
 
     private static void BuildCamera(Scene scene)
     {
-        var go = scene.CreateObject("Main Camera");
-        go.Tag = Camera.MainCameraTag;
-        go.AddComponent<Camera>(c =>
+        var camera = SceneBasics.CreateMainCamera(scene, c =>
         {
             c.OrthographicSize = CameraUnits / 2f;
             c.BackgroundColor = Palette.Cream;
         });
-        go.AddComponent<ViewportHandler>(v => v._unitsSize = CameraUnits);
+        camera.GameObject.AddComponent<ViewportHandler>(v => v._unitsSize = CameraUnits);
     }
 
     private static void BuildPuzzle(Scene scene, LevelDefinition level, Func<string, GesturePattern> patterns, Transform parent)
@@ -202,8 +200,7 @@ public static class LevelSceneBuilder
 
     private static DrawDetector BuildDrawArea(Scene scene)
     {
-        var canvas = scene.CreateUIObject("DrawCanvas");
-        canvas.AddComponent<Canvas>(c => c.SortingOrder = DrawCanvasOrder);
+        var canvas = SceneBasics.CreateScreenCanvas(scene, "DrawCanvas", sortingOrder: DrawCanvasOrder);
         var area = scene.CreateUIObject("DrawDetector", canvas.Transform);
         area.AddComponent<Image>(i => i.color = Color.Clear);
         area.AddComponent<PlayFieldArea>(a => a.WorldRect = PlayField);
@@ -229,8 +226,7 @@ public static class LevelSceneBuilder
 
     private static Button BuildNextButton(Scene scene)
     {
-        var canvas = scene.CreateUIObject("TestCanvas");
-        canvas.AddComponent<Canvas>(c => c.SortingOrder = TestCanvasOrder);
+        var canvas = SceneBasics.CreateScreenCanvas(scene, "TestCanvas", sortingOrder: TestCanvasOrder);
         var go = scene.CreateUIObject("BtnNext", canvas.Transform);
         var rect = go.RectTransform!;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
@@ -258,8 +254,7 @@ public static class LevelSceneBuilder
     private static void BuildFadePanel(Scene scene)
     {
         var go = scene.CreateObject("LevelBase");
-        var canvas = scene.CreateUIObject("PanelCanvas", go.Transform);
-        canvas.AddComponent<Canvas>(c => c.SortingOrder = PanelCanvasOrder);
+        var canvas = SceneBasics.CreateScreenCanvas(scene, "PanelCanvas", go.Transform, PanelCanvasOrder);
         var panel = scene.CreateUIObject("PanelLoader", canvas.Transform);
         panel.RectTransform!.Stretch();
         // The panel only veils the level as it appears; it lets the first stroke through.
