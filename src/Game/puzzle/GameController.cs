@@ -3,7 +3,6 @@ using System.Numerics;
 using Strokewise.Engine.Core;
 using Strokewise.Engine.Logging;
 using Strokewise.Engine.Routines;
-using Strokewise.Engine.Tweening;
 using Strokewise.Game.Core;
 using Strokewise.Game.Gesture;
 using Strokewise.Game.UI;
@@ -200,18 +199,7 @@ public sealed class GameController : BaseController
         {
             MainController?.Audio?.PlayOneShot(AudioController.TrueAnswerPath, 1.0f);
         }
-        WinConfettiEffect?.Show();
-        HintObject?.Hide();
-        TutorialHand?.Hide();
-        if (ResultSuccessCheck is not null)
-        {
-            ResultSuccessCheck.SetActive(true);
-            ResultSuccessCheck.Transform.DoPunchScale(new Vector3(0.2f, 0.2f, 0.2f), 0.5f, 10, 1f);
-        }
-        if (_puzzleObject is { IsEnNight: true, IsEnResultBright: true })
-        {
-            PuzzleEnviroment?.SetBright();
-        }
+        WinFeedback.Show(WinConfettiEffect, HintObject, TutorialHand, ResultSuccessCheck, _puzzleObject, PuzzleEnviroment);
         _isPlaying = false;
         _puzzleObject?.ShowResult();
         if (_isHasMainController && MainController is { } main)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Strokewise.Engine.Core;
 using Strokewise.Engine.Logging;
-using Strokewise.Engine.Tweening;
 using Strokewise.Engine.UI;
 using Strokewise.Game.Core;
 using Strokewise.Game.Gesture;
@@ -144,18 +143,7 @@ public sealed class GameTestController : Component
         {
             DrawDetector.IsCanDraw = false;
         }
-        WinConfettiEffect?.Show();
-        HintObject?.Hide();
-        TutorialHand?.Hide();
-        if (ResultSuccessCheck is not null)
-        {
-            ResultSuccessCheck.SetActive(true);
-            ResultSuccessCheck.Transform.DoPunchScale(new Vector3(0.2f, 0.2f, 0.2f), 0.5f, 10, 1f);
-        }
-        if (_puzzleObject is { IsEnNight: true, IsEnResultBright: true })
-        {
-            PuzzleEnviroment?.SetBright();
-        }
+        WinFeedback.Show(WinConfettiEffect, HintObject, TutorialHand, ResultSuccessCheck, _puzzleObject, PuzzleEnviroment);
         _puzzleObject?.ShowResult();
         _isPlaying = false;
     }
