@@ -27,8 +27,7 @@ public class Slider : Selectable, IBeginDragHandler, IDragHandler
         set
         {
             _minValue = value;
-            Set(_value, notify: true);
-            UpdateVisuals();
+            Reapply();
         }
     }
 
@@ -38,8 +37,7 @@ public class Slider : Selectable, IBeginDragHandler, IDragHandler
         set
         {
             _maxValue = value;
-            Set(_value, notify: true);
-            UpdateVisuals();
+            Reapply();
         }
     }
 
@@ -50,8 +48,7 @@ public class Slider : Selectable, IBeginDragHandler, IDragHandler
         set
         {
             _wholeNumbers = value;
-            Set(_value, notify: true);
-            UpdateVisuals();
+            Reapply();
         }
     }
 
@@ -182,6 +179,13 @@ public class Slider : Selectable, IBeginDragHandler, IDragHandler
         {
             onValueChanged.Invoke(v);
         }
+    }
+
+    /// <summary>After a change of range or rounding: the value is brought into it (telling listeners) and redrawn.</summary>
+    private void Reapply()
+    {
+        Set(_value, notify: true);
+        UpdateVisuals();
     }
 
     private void UpdateVisuals()
