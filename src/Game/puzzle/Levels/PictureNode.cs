@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Strokewise.Engine.Mathematics;
 using Strokewise.Engine.World;
@@ -7,6 +8,24 @@ namespace Strokewise.Game.Puzzle.Levels;
 /// <summary>One object of a level picture, as read from a level or prop file (props already expanded).</summary>
 public sealed class PictureNode
 {
+    public PictureNode()
+    {
+    }
+
+    [SetsRequiredMembers]
+    internal PictureNode(NodeKind kind, NodePlacement placement, string where, IReadOnlyList<PictureNode> children)
+    {
+        Kind = kind;
+        Name = placement.Name;
+        Where = where;
+        Position = placement.Position;
+        Rotation = placement.Rotation;
+        Scale = placement.Scale;
+        Order = placement.Order;
+        Active = placement.Active;
+        Children = children;
+    }
+
     public required NodeKind Kind { get; init; }
 
     public required string Name { get; init; }

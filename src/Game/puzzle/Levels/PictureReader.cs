@@ -37,7 +37,7 @@ internal sealed class PictureReader
         var f = new JsonFields(node, where);
         var type = f.RequiredString("type");
         var order = parentOrder + f.Int("order", 0);
-        var common = new Common(
+        var common = new NodePlacement(
             f.String("name") ?? type,
             f.Vector("pos", Vector2.Zero),
             f.Number("rot", 0f),
@@ -62,20 +62,10 @@ internal sealed class PictureReader
         return result;
     }
 
-    private static PictureNode Plain(NodeKind kind, Common c, string where, List<PictureNode> children) => new()
-    {
-        Kind = kind,
-        Name = c.Name,
-        Where = where,
-        Position = c.Position,
-        Rotation = c.Rotation,
-        Scale = c.Scale,
-        Order = c.Order,
-        Active = c.Active,
-        Children = children,
-    };
+    private static PictureNode Plain(NodeKind kind, NodePlacement c, string where, List<PictureNode> children) =>
+        new(kind, c, where, children);
 
-    private static PictureNode Rect(JsonFields f, Common c, string where, List<PictureNode> children)
+    private static PictureNode Rect(JsonFields f, NodePlacement c, string where, List<PictureNode> children)
     {
         var size = Positive(f.RequiredVector("size"), f.At("size"));
         var corner = f.Number("corner", 0f);
@@ -84,17 +74,8 @@ internal sealed class PictureReader
             throw new LevelFault(f.At("corner"), "must not be negative");
         }
         var (fill, outline, width) = FillAndOutline(f);
-        return new PictureNode
+        return new PictureNode(corner > 0f ? NodeKind.RoundRect : NodeKind.Rect, c, where, children)
         {
-            Kind = corner > 0f ? NodeKind.RoundRect : NodeKind.Rect,
-            Name = c.Name,
-            Where = where,
-            Position = c.Position,
-            Rotation = c.Rotation,
-            Scale = c.Scale,
-            Order = c.Order,
-            Active = c.Active,
-            Children = children,
             Size = size,
             CornerRadius = corner,
             Fill = fill,
@@ -103,7 +84,7 @@ internal sealed class PictureReader
         };
     }
 
-    private static PictureNode Ellipse(JsonFields f, string type, Common c, string where, List<PictureNode> children)
+    private static PictureNode Ellipse(JsonFields f, string type, NodePlacement c, string where, List<PictureNode> children)
     {
         Vector2 radii;
         if (type == "circle" || f.Has("radius"))
@@ -120,17 +101,8 @@ internal sealed class PictureReader
             radii = Positive(f.RequiredVector("radii"), f.At("radii"));
         }
         var (fill, outline, width) = FillAndOutline(f);
-        return new PictureNode
+        return new PictureNode(NodeKind.Ellipse, c, where, children)
         {
-            Kind = NodeKind.Ellipse,
-            Name = c.Name,
-            Where = where,
-            Position = c.Position,
-            Rotation = c.Rotation,
-            Scale = c.Scale,
-            Order = c.Order,
-            Active = c.Active,
-            Children = children,
             Radii = radii,
             Fill = fill,
             Outline = outline,
@@ -138,7 +110,7 @@ internal sealed class PictureReader
         };
     }
 
-    private static PictureNode Polygon(JsonFields f, Common c, string where, List<PictureNode> children)
+    private static PictureNode Polygon(JsonFields f, NodePlacement c, string where, List<PictureNode> children)
     {
         var points = PathReader.Read(f, alwaysClosed: true, out _);
         if (points.Count < 3)
@@ -146,17 +118,8 @@ internal sealed class PictureReader
             throw new LevelFault(f.At("points"), "a polygon needs at least 3 points");
         }
         var (fill, outline, width) = FillAndOutline(f);
-        return new PictureNode
+        return new PictureNode(NodeKind.Polygon, c, where, children)
         {
-            Kind = NodeKind.Polygon,
-            Name = c.Name,
-            Where = where,
-            Position = c.Position,
-            Rotation = c.Rotation,
-            Scale = c.Scale,
-            Order = c.Order,
-            Active = c.Active,
-            Children = children,
             Points = points,
             Fill = fill,
             Outline = outline,
@@ -164,7 +127,7 @@ internal sealed class PictureReader
         };
     }
 
-    private static PictureNode Polyline(JsonFields f, Common c, string where, List<PictureNode> children)
+    private static PictureNode Polyline(JsonFields f, NodePlacement c, string where, List<PictureNode> children)
     {
         var points = PathReader.Read(f, alwaysClosed: false, out var closed);
         if (points.Count < 2)
@@ -176,17 +139,8 @@ internal sealed class PictureReader
         {
             throw new LevelFault(f.At("thickness"), "must be above 0");
         }
-        return new PictureNode
+        return new PictureNode(NodeKind.Polyline, c, where, children)
         {
-            Kind = NodeKind.Polyline,
-            Name = c.Name,
-            Where = where,
-            Position = c.Position,
-            Rotation = c.Rotation,
-            Scale = c.Scale,
-            Order = c.Order,
-            Active = c.Active,
-            Children = children,
             Points = points,
             Closed = closed,
             Fill = f.Color("color", Palette.Ink),
@@ -196,7 +150,7 @@ internal sealed class PictureReader
         };
     }
 
-    private PictureNode Prop(JsonFields f, Common c, string where, List<PictureNode> children)
+    private PictureNode Prop(JsonFields f, NodePlacement c, string where, List<PictureNode> children)
     {
         var name = f.RequiredString("prop");
         if (_propStack.Contains(name))
@@ -233,24 +187,15 @@ internal sealed class PictureReader
         return Plain(NodeKind.Group, c with { Name = f.Has("name") ? c.Name : name }, where, inner);
     }
 
-    private PictureNode Skeleton(JsonFields f, Common c, string where, List<PictureNode> children)
+    private PictureNode Skeleton(JsonFields f, NodePlacement c, string where, List<PictureNode> children)
     {
         if (children.Count > 0)
         {
             throw new LevelFault(f.At("children"), "a skeleton draws through its bones' \"draw\" lists and takes no \"children\"");
         }
         var definition = SkeletonReader.Read(f, this);
-        return new PictureNode
+        return new PictureNode(NodeKind.Skeleton, c, where, children)
         {
-            Kind = NodeKind.Skeleton,
-            Name = c.Name,
-            Where = where,
-            Position = c.Position,
-            Rotation = c.Rotation,
-            Scale = c.Scale,
-            Order = c.Order,
-            Active = c.Active,
-            Children = children,
             Skeleton = definition,
         };
     }
@@ -335,6 +280,4 @@ internal sealed class PictureReader
         replacement = value?.DeepClone();
         return true;
     }
-
-    private readonly record struct Common(string Name, Vector2 Position, float Rotation, Vector2 Scale, int Order, bool Active);
 }
