@@ -26,6 +26,8 @@ public sealed class MainController : BaseController
     public AudioController? Audio;
     public AnalyticController? AnalyticController;
     public RemoteConfigController? RemoteConfigController;
+    /// <summary>The level manager of the game scene; it registers itself when it is created.</summary>
+    public Strokewise.Game.Puzzle.LevelSceneManager? LevelSceneManager;
     public bool IsServiceInitialized;
     public bool IsCheckDependencyDone;
 
