@@ -1,9 +1,13 @@
 using Strokewise.Engine.Scenes;
 using Strokewise.Game.Puzzle;
+using Strokewise.Game.UI;
 
 namespace Strokewise.Game.Core;
 
-/// <summary>The game scene: the level manager and the HUD, which both outlive the level scenes they show.</summary>
+/// <summary>
+/// The game scene: the level manager with the desktop keys, and the HUD; all of them outlive the level scenes they
+/// show. The scene's camera only bridges the frame before the first level scene brings its own.
+/// </summary>
 public static class GameScene
 {
     public const string Name = "Game";
@@ -12,6 +16,9 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         SceneBasics.CreateMainCamera(scene, c => c.BackgroundColor = LoadingScene.Background);
-        return scene.CreateObject("LevelSceneManager").AddComponent<LevelSceneManager>();
+        HudBuilder.Build(scene);
+        var manager = scene.CreateObject("LevelSceneManager");
+        manager.AddComponent<DesktopKeys>();
+        return manager.AddComponent<LevelSceneManager>();
     }
 }
