@@ -130,6 +130,8 @@ public sealed class GamePathTests : IDisposable
         Assert.Equal(2, flow.Levels.CurrentLevel);
         WinByHintPath(flow);
         flow.Test.Host.KeyPress(Key.Space);
+        // The key is read in the next frame, which asks for the level.
+        flow.Test.Step();
         flow.RunUntilSceneLoaded();
 
         Assert.Equal(ConfigGame.LevelOrderList[3], flow.ActiveScene);
