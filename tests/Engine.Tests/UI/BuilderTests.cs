@@ -170,4 +170,26 @@ public class BuilderTests
         host.Step();
         Assert.Equal(0, clicks);
     }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void A_bold_label_draws_each_line_twice_the_second_a_little_to_the_right(bool bold, int passes)
+    {
+        var (host, canvas) = Host();
+        using var _ = host;
+        var label = LabelBuilder.Build(host.Engine.Scenes.ActiveScene, canvas.Transform, "Title",
+            UiPlacement.At(Middle, Vector2.Zero, new Vector2(600f, 100f)), "LEVEL 12", 80f, Color.Black, bold: bold);
+        host.Step();
+
+        var items = host.LastFrame.Items.Where(i => ReferenceEquals(i.Source, label)).ToList();
+        Assert.Equal(passes, items.Count);
+        Assert.False(label.RaycastTarget);
+        Assert.All(items, i => Assert.Equal("LEVEL 12", i.Text));
+        if (bold)
+        {
+            Assert.Equal(80f * Text.BoldOffset, items[1].TextPosition.X - items[0].TextPosition.X, 3);
+            Assert.Equal(items[0].TextPosition.Y, items[1].TextPosition.Y);
+        }
+    }
 }
