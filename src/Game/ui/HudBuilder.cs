@@ -69,8 +69,11 @@ public static class HudBuilder
     {
         hud.BtnSetting = Pressable(IconBuilder.Button(scene, top, "BtnSetting", theme,
             UiPlacement.At(new Vector2(0f, 1f), new Vector2(115f, TopRow), new Vector2(150f)), HudIcons.Gear(), theme.PanelFill));
-        hud.LevelTitle = LabelBuilder.Build(scene, top, "LevelTitle", UiPlacement.At(Top, new Vector2(0f, -88f), new Vector2(560f, 110f)),
-            "LEVEL 1", theme.TitleSize * theme.NumberScale, theme.Ink, bold: true);
+        // The title sits on a pill of its own, so that it reads on a night level as well as on a bright one.
+        var titleBox = PanelBuilder.Build(scene, top, "TitleBox", theme, UiPlacement.At(Top, new Vector2(0f, -88f), new Vector2(400f, 104f)), cornerRadius: 52f);
+        titleBox.Outline.RaycastTarget = false;
+        hud.LevelTitle = LabelBuilder.Build(scene, titleBox.Root.Transform, "LevelTitle", UiPlacement.Fill,
+            "LEVEL 1", theme.TitleSize, theme.Ink, bold: true);
         hud.DescText = LabelBuilder.Build(scene, top, "DescText", UiPlacement.At(Top, new Vector2(0f, -198f), new Vector2(660f, 70f)),
             TutorialText, theme.LabelSize * 0.9f, theme.Ink);
         hud.DescText.GameObject.SetActive(false);
