@@ -283,9 +283,11 @@ public sealed class LevelSceneManagerTests : IDisposable
     public void The_connection_watch_runs_from_the_third_level_on(int index, bool watched)
     {
         var flow = Boot(new GameTestOptions { Offline = true }, u => u.CurrentLevel = index);
-        flow.Test.Step(5);
+        flow.Test.Step(30);
 
         Assert.Equal(watched, GameInfo.IsLastestCheckNetworkFail);
         Assert.Equal(watched ? 1 : 0, flow.Messages("levels").Count(m => m.StartsWith("==> No internet", StringComparison.Ordinal)));
+        // Watched every frame, the lost network is still reported once.
+        Assert.Equal(watched ? 1 : 0, flow.Messages("main").Count(m => m == "Error. Check internet connection!"));
     }
 }
