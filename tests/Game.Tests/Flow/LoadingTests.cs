@@ -12,13 +12,21 @@ public sealed class LoadingTests : IDisposable
 
     private sealed record Shown(string Scene, string? Text, float? Bar);
 
-    /// <summary>Starts at "Boot" and notes, every frame until <paramref name="until"/>, the scene, the percentage text and the bar.</summary>
+    /// <summary>
+    /// Starts at "Boot" and notes, every frame until <paramref name="until"/> holds or <paramref name="frames"/> have run,
+    /// the scene, the percentage text and the bar. While nothing is queued for the main thread it waits a little for the
+    /// platform's workers (the service check, the fetch), so a busy machine does not run out of frames first.
+    /// </summary>
     private static List<Shown> Watch(GameTestHost game, Func<bool> until, int frames = 600)
     {
         var seen = new List<Shown>();
         game.Game.Launch();
         for (var i = 0; i < frames && !until(); i++)
         {
+            if (game.Services.MainThread.Count == 0)
+            {
+                game.Services.MainThread.WaitForPost(TimeSpan.FromMilliseconds(10));
+            }
             game.Step();
             var loading = game.Engine.FindObjectOfType<LoadingController>();
             seen.Add(new Shown(game.Engine.Scenes.ActiveScene.Name, loading?.loadingText?.text, loading?.sliderBar?.Value));
