@@ -311,7 +311,8 @@ public sealed partial class UIGameController : BaseController
             Pop(BtnHintAds);
         }
         var index = LevelIndex();
-        if (index >= GetNumLevel() - 1 || index >= PlaceholderLevelIndex)
+        // A level scene without a play controller (the placeholder shown for a level that cannot be built) has nothing to hint.
+        if (index >= GetNumLevel() - 1 || index >= PlaceholderLevelIndex || PlayController() is null)
         {
             Hide(BtnHint);
             Hide(BtnHintAds);
