@@ -311,8 +311,8 @@ public sealed partial class UIGameController : BaseController
             Pop(BtnHintAds);
         }
         var index = LevelIndex();
-        // A level scene without a play controller (the placeholder shown for a level that cannot be built) has nothing to hint.
-        if (index >= GetNumLevel() - 1 || index >= PlaceholderLevelIndex || PlayController() is null)
+        // The placeholder is also shown in place of a level that cannot be built; it has nothing to hint either.
+        if (index >= GetNumLevel() - 1 || index >= PlaceholderLevelIndex || Engine.Scenes.ActiveScene.Name == ConfigGame.ComingSoonLevel)
         {
             Hide(BtnHint);
             Hide(BtnHintAds);
