@@ -89,6 +89,11 @@ public sealed class LevelSceneManagerTests : IDisposable
             Assert.Empty(errors);
         }
         Assert.Equal(Math.Max(0, saved) == 0, flow.EventNames().Contains("tutorial_begin"));
+        // A hint button only where there is a level to hint and no tutorial: never on the placeholder, however reached.
+        flow.Test.Host.StepSeconds(0.7f);
+        var hud = flow.Main.UIGame!;
+        var hintShown = hud.BtnHintAds!.GameObject.ActiveInHierarchy || hud.BtnHint!.GameObject.ActiveInHierarchy;
+        Assert.Equal(scene != ConfigGame.ComingSoonLevel && index >= ConfigGame.LevelForTutorial, hintShown);
     }
 
     [Theory]
