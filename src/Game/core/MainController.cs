@@ -4,6 +4,7 @@ using Strokewise.Engine.App;
 using Strokewise.Engine.Core;
 using Strokewise.Engine.Logging;
 using Strokewise.Game.Services;
+using Strokewise.Game.UI;
 using Strokewise.Platform.Messaging;
 using Strokewise.Platform.Services;
 
@@ -26,6 +27,9 @@ public sealed class MainController : BaseController
     public AudioController? Audio;
     public AnalyticController? AnalyticController;
     public RemoteConfigController? RemoteConfigController;
+
+    /// <summary>The HUD; it registers itself here when it is created.</summary>
+    public UIGameController? UIGame;
     public bool IsServiceInitialized;
     public bool IsCheckDependencyDone;
 
@@ -37,12 +41,6 @@ public sealed class MainController : BaseController
 
     private LogSource _log = null!;
     private bool _pushHooked;
-
-    /// <summary>
-    /// The gem balance changed through an operation that shows it at once (every one but <see cref="AddGemSilent"/>):
-    /// the HUD refreshes its gem text here.
-    /// </summary>
-    public event Action? GemTextRefreshRequested;
 
     /// <summary>A web page check ended; the argument is true when it failed. The loading popup is hidden here.</summary>
     public event Action<bool>? InternetCheckCompleted;
@@ -118,7 +116,7 @@ public sealed class MainController : BaseController
     {
         var user = DataManager.Instance.UserData;
         user.Gem += val;
-        GemTextRefreshRequested?.Invoke();
+        UIGame?.UpdateGemText();
         _log.Info("==> Gem: normal " + val + " " + user.Gem);
     }
 
@@ -139,7 +137,7 @@ public sealed class MainController : BaseController
         }
 
         user.Gem -= val;
-        GemTextRefreshRequested?.Invoke();
+        UIGame?.UpdateGemText();
         return true;
     }
 
@@ -147,7 +145,7 @@ public sealed class MainController : BaseController
     {
         var user = DataManager.Instance.UserData;
         user.Gem = user.Gem < val ? 0 : user.Gem - val;
-        GemTextRefreshRequested?.Invoke();
+        UIGame?.UpdateGemText();
     }
 
     /// <summary>False, with a log line, when the platform reports the network as not reachable.</summary>

@@ -1,6 +1,9 @@
 using Strokewise.Engine.Logging;
+using Strokewise.Engine.UI;
 using Strokewise.Game.Core;
+using Strokewise.Game.Puzzle;
 using Strokewise.Game.Tests.Core.Support;
+using Strokewise.Game.UI;
 using Strokewise.Platform.Analytics;
 using Strokewise.Platform.Messaging;
 
@@ -93,9 +96,12 @@ public sealed class MainControllerTests : IDisposable
     {
         using var game = new GameTestHost();
         var main = game.Launch();
+        var hudObject = game.Engine.CreateUIObject("HUD", active: false);
+        var gemText = game.Engine.CreateUIObject("GemText", hudObject.Transform).AddComponent<Text>();
+        var hud = hudObject.AddComponent<UIGameController>(h => h.GemText = gemText);
+        hudObject.SetActive(true);
         DataManager.Instance.UserData.Gem = start;
-        var refreshed = 0;
-        main.GemTextRefreshRequested += () => refreshed++;
+        hud.UpdateGemText();
 
         var returned = true;
         switch (operation)
@@ -114,7 +120,9 @@ public sealed class MainControllerTests : IDisposable
                 break;
         }
 
-        Assert.Equal((expected, result, refreshes), (DataManager.Instance.UserData.Gem, returned, refreshed));
+        var shown = MyFunc.FormatMoney(refreshes == 1 ? expected : start);
+        Assert.Same(hud, main.UIGame);
+        Assert.Equal((expected, result, shown), (DataManager.Instance.UserData.Gem, returned, gemText.text));
         Assert.Contains("\"Gem\":" + expected + ",", game.Engine.Preferences.GetString("UserData"), StringComparison.Ordinal);
     }
 
