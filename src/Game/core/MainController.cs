@@ -30,6 +30,9 @@ public sealed class MainController : BaseController
 
     /// <summary>The HUD; it registers itself here when it is created.</summary>
     public UIGameController? UIGame;
+
+    /// <summary>The level manager of the game scene; it registers itself when it is created.</summary>
+    public Strokewise.Game.Puzzle.LevelSceneManager? LevelSceneManager;
     public bool IsServiceInitialized;
     public bool IsCheckDependencyDone;
 

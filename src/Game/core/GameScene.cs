@@ -1,0 +1,17 @@
+using Strokewise.Engine.Scenes;
+using Strokewise.Game.Puzzle;
+
+namespace Strokewise.Game.Core;
+
+/// <summary>The game scene: the level manager and the HUD, which both outlive the level scenes they show.</summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    public static LevelSceneManager Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        SceneBasics.CreateMainCamera(scene, c => c.BackgroundColor = LoadingScene.Background);
+        return scene.CreateObject("LevelSceneManager").AddComponent<LevelSceneManager>();
+    }
+}

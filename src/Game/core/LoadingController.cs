@@ -1,0 +1,64 @@
+using System.Collections;
+using System.Globalization;
+using Strokewise.Engine.Routines;
+using Strokewise.Engine.Tweening;
+using Strokewise.Engine.UI;
+
+namespace Strokewise.Game.Core;
+
+/// <summary>
+/// Loads the game scene behind the loading screen and lets it appear only once the engine has prepared it and the
+/// remote configuration has finished, so that the game starts with its final tunables.
+/// </summary>
+public sealed class LoadingController : BaseController
+{
+    /// <summary>The progress a load with held-back activation stops at.</summary>
+    public const float PreparedProgress = 0.9f;
+
+    public Text? loadingText;
+
+    public Slider? sliderBar;
+
+    protected override void Start()
+    {
+        base.Start();
+        sliderBar?.GameObject.SetActive(true);
+        if (loadingText is not null)
+        {
+            loadingText.text = "Loading...";
+        }
+
+        StartRoutine(LoadYourAsyncScene());
+        GameInfo.TimeLoadingStart = DataManager.Clock.GetLocalNow().DateTime;
+    }
+
+    public IEnumerator LoadYourAsyncScene()
+    {
+        var load = Engine.Scenes.LoadSceneAsync(GameScene.Name);
+        load.AllowSceneActivation = false;
+        while (!load.IsDone)
+        {
+            var shown = Math.Clamp(load.Progress / PreparedProgress, 0f, 1f);
+            if (sliderBar is { } bar)
+            {
+                Engine.Tweens.To(() => bar.value, v => bar.value = v, shown, 0.1f).SetTarget(bar);
+            }
+
+            if (loadingText is not null)
+            {
+                loadingText.text = string.Format(CultureInfo.InvariantCulture, "{0:n0}%", shown * 100f);
+            }
+
+            yield return new WaitSeconds(0.1f);
+            if (load.Progress >= PreparedProgress && IsRemoteConfigDone())
+            {
+                load.AllowSceneActivation = true;
+            }
+
+            yield return null;
+        }
+    }
+
+    // A loading scene without the main controller has no fetch to wait for.
+    private static bool IsRemoteConfigDone() => MainController?.RemoteConfigController?.IsLoaded() ?? true;
+}
