@@ -1,5 +1,6 @@
 using Strokewise.Engine.Scenes;
 using Strokewise.Game.Puzzle;
+using Strokewise.Game.UI.Popups;
 
 namespace Strokewise.Game.Core;
 
@@ -12,6 +13,7 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         SceneBasics.CreateMainCamera(scene, c => c.BackgroundColor = LoadingScene.Background);
+        PopupsBuilder.Build(scene);
         return scene.CreateObject("LevelSceneManager").AddComponent<LevelSceneManager>();
     }
 }

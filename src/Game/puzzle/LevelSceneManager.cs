@@ -217,7 +217,7 @@ public sealed class LevelSceneManager : BaseController
         }
         else if (!ConfigGame.CheckOnlyInternetReachAbility)
         {
-            _log.Info("==> Loading popup would show here: the popups are not built yet");
+            main.Popup?.PopupLoading?.Show();
             main.CheckInternetConnect();
         }
         else if (networkWasMissing)
@@ -257,10 +257,16 @@ public sealed class LevelSceneManager : BaseController
 
     private void ShowPopupNoInternet()
     {
-        // Until the popup exists nothing suspends the watch, so the missing popup is reported once per lost spell.
+        if (MainController?.Popup?.PopupNoInternet is { } popup)
+        {
+            popup.Show();
+            return;
+        }
+
+        // Without the popup nothing suspends the watch, so the missing popup is reported once per lost spell.
         if (!_noInternetReported)
         {
-            _log.Warning("==> No internet: the no-internet popup would show here; the popups are not built yet");
+            _log.Warning("==> No internet: there is no no-internet popup to show");
             _noInternetReported = true;
         }
     }
@@ -295,7 +301,7 @@ public sealed class LevelSceneManager : BaseController
     private IEnumerator ShowRateLater()
     {
         yield return new WaitSeconds(1f);
-        _log.Info("==> Rating popup due at level " + (_currentLevel + 1) + ": the popups are not built yet");
+        MainController?.Popup?.PopupRate?.Show();
     }
 
     private IEnumerator LogWinAtEndOfFrame()
