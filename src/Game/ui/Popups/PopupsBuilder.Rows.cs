@@ -18,7 +18,7 @@ public static partial class PopupsBuilder
 
     private static PopupSetting Setting(Scene scene, Transform parent)
     {
-        var frame = NewFrame(scene, parent, "PopupSetting", "SETTINGS", 1000f);
+        var frame = NewFrame(scene, parent, "PopupSetting", "SETTINGS", 920f);
         SettingRow(scene, frame, SettingEnum.MUSIC, "MUSIC", PopupIcons.MusicNote(), -250f);
         SettingRow(scene, frame, SettingEnum.SOUND, "SOUND", PopupIcons.Speaker(), -420f);
         SettingRow(scene, frame, SettingEnum.VIBRATION, "VIBRATION", PopupIcons.Vibrate(), -590f);
@@ -26,7 +26,7 @@ public static partial class PopupsBuilder
             "RATE US", GameTheme.Sun, Theme.Ink);
         // The cross-promotion icon list is placed under the panel; its own component fills it.
         var cross = scene.CreateUIObject("CrossScrollAd", frame.Root.Transform);
-        UiPlacement.At(Centre, new Vector2(0f, -660f), new Vector2(PanelWidth, 220f)).ApplyTo(cross);
+        UiPlacement.At(Centre, new Vector2(0f, -620f), new Vector2(PanelWidth, 220f)).ApplyTo(cross);
         return frame.Finish<PopupSetting>(p =>
         {
             p.BtnRateUs = rate.Button;
@@ -69,7 +69,7 @@ public static partial class PopupsBuilder
     private static PopupRate Rate(Scene scene, Transform parent)
     {
         var frame = NewFrame(scene, parent, "PopupRate", "ENJOYING IT?", 820f);
-        Body(scene, frame, "Desc", -230f, "Tap a star to tell us how you like the game.");
+        Body(scene, frame, "Desc", -220f, "How do you like the game?", 100f);
         var row = scene.CreateUIObject("Box5Star", frame.Content);
         UiPlacement.At(Top, new Vector2(0f, -430f), new Vector2(ContentWidth, StarSide)).ApplyTo(row);
         var stars = new StarRate[5];
@@ -116,7 +116,7 @@ public static partial class PopupsBuilder
         });
         var go = ButtonBuilder.Build(scene, frame.Content, "BtnGoto", Theme, UiPlacement.At(Top, new Vector2(220f, -260f), new Vector2(260f, 120f)),
             "GO", Theme.Accent).Button;
-        Body(scene, frame, "GemLabel", -420f, "Gems", 80f);
+        Body(scene, frame, "GemLabel", -470f, "GEMS", 80f);
         var diff = BottomButton(scene, frame, "BtnDiffGem", "-1000", GameTheme.White, -200f, 340f, Theme.Ink);
         var add = BottomButton(scene, frame, "BtnAddGem", "+1000", Theme.Positive, 200f, 340f);
         return frame.Finish<PopupDebug>(p =>
