@@ -1,11 +1,14 @@
 using Strokewise.Engine.Hosting;
 using Strokewise.Engine.Logging;
 using Strokewise.Engine.Raylib;
+using Strokewise.Game;
+using Strokewise.Game.Core;
 using Strokewise.Launch;
+using Strokewise.Platform.Settings;
 
 namespace Strokewise;
 
-/// <summary>Opens the window, builds the engine on it and runs the first scene until the window closes.</summary>
+/// <summary>Opens the window, builds the engine on it, starts the game and runs it until the window closes.</summary>
 public static class DesktopGame
 {
     public static int Run(LaunchOptions options)
@@ -18,6 +21,8 @@ public static class DesktopGame
         {
             host = new DesktopHost(new DesktopHostOptions
             {
+                Title = StrokewiseGame.Title,
+                Icon = WindowIcon.Create(),
                 Width = options.Width,
                 Height = options.Height,
                 FrameLimit = options.FrameLimit,
@@ -44,15 +49,24 @@ public static class DesktopGame
                 ScreenHeight = host.Content.Height,
             });
             log.Source("desktop").Info($"Data folder: {dataFolder}");
-            SceneSetup.Register(engine, options.LevelMode);
-            Strokewise.Game.Core.Shell.ShellScene.RegisterWithSettings(engine, options.RemoteConfig);
-            var scene = options.Scene ?? SceneSetup.DefaultScene;
-            if (!engine.Scenes.Exists(scene))
+            DeploymentSettings settings;
+            try
             {
-                Console.Error.WriteLine($"There is no scene named '{scene}'.");
+                var overrides = options.RemoteConfig is null ? CommandLine.Empty : CommandLine.Parse(["--remote-config=" + options.RemoteConfig]);
+                settings = GameServices.LoadSettings(engine, overrides);
+            }
+            catch (SettingsException e)
+            {
+                Console.Error.WriteLine(e.Message);
                 return 2;
             }
-            engine.Scenes.LoadSceneAsync(scene);
+            using var game = new StrokewiseGame(engine, settings, start: options.Start);
+            if (!game.CanStart(game.Start.SceneName))
+            {
+                Console.Error.WriteLine($"There is no scene named '{game.Start.SceneName}'.");
+                return 2;
+            }
+            game.Launch();
             return host.Run(engine) ? 0 : 1;
         }
     }

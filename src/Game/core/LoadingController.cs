@@ -17,7 +17,8 @@ public sealed class LoadingController : BaseController
 
     public Text? loadingText;
 
-    public Slider? sliderBar;
+    /// <summary>The loading bar, 0 to 1; a bar the player cannot drag.</summary>
+    public ProgressBar? sliderBar;
 
     protected override void Start()
     {
@@ -41,7 +42,9 @@ public sealed class LoadingController : BaseController
             var shown = Math.Clamp(load.Progress / PreparedProgress, 0f, 1f);
             if (sliderBar is { } bar)
             {
-                Engine.Tweens.To(() => bar.value, v => bar.value = v, shown, 0.1f).SetTarget(bar);
+                // One animation at a time, so an older one cannot pull the bar back.
+                Engine.Tweens.Kill(bar);
+                Engine.Tweens.To(() => bar.Value, v => bar.Value = v, shown, 0.1f).SetTarget(bar);
             }
 
             if (loadingText is not null)

@@ -1,21 +1,24 @@
 using System.Numerics;
-using Strokewise.Engine.Core;
 using Strokewise.Engine.Mathematics;
 using Strokewise.Engine.Rendering;
 using Strokewise.Engine.Scenes;
 using Strokewise.Engine.UI;
+using Strokewise.Engine.UI.Builders;
+using Strokewise.Game.UI;
 
 namespace Strokewise.Game.Core;
 
 /// <summary>
-/// The loading scene: the main controller with its service controllers, and the loading screen (the game's name,
-/// the bar and the percentage) driven by the loading controller.
+/// The loading scene: the main controller with its service controllers, and the loading screen (the game's name on
+/// a card with one coral stroke, the bar and the percentage) driven by the loading controller.
 /// </summary>
 public static class LoadingScene
 {
     public const string Name = "Loading";
 
-    public static readonly Color Background = Color.FromHex("#F7F1E5");
+    public const string GameName = "STROKEWISE";
+
+    public static Color Background => GameTheme.Cream;
 
     public static LoadingController Build(Scene scene, GameServices services)
     {
@@ -23,29 +26,41 @@ public static class LoadingScene
         ArgumentNullException.ThrowIfNull(services);
         SceneBasics.CreateMainCamera(scene, c => c.BackgroundColor = Background);
         MainControllerSetup.Build(scene, services);
+
+        var theme = GameTheme.Default;
+        var centre = new Vector2(0.5f, 0.5f);
         var canvas = SceneBasics.CreateScreenCanvas(scene, "Canvas");
-        var text = scene.CreateUIObject("LoadingText", canvas.Transform).AddComponent<Text>(t =>
-        {
-            t.FontSize = 48f;
-            t.color = Color.FromHex("#2E2A33");
-            t.Alignment = TextAlignment.MiddleCenter;
-        });
-        Place(text.GameObject, new Vector2(0f, -700f), new Vector2(600f, 80f));
-        var bar = scene.CreateUIObject("SliderBar", canvas.Transform, active: false);
-        Place(bar, new Vector2(0f, -600f), new Vector2(700f, 40f));
-        var slider = bar.AddComponent<Slider>();
+        var card = PanelBuilder.Build(scene, canvas.Transform, "TitleCard", theme, UiPlacement.At(centre, new Vector2(0f, 260f), new Vector2(860f, 560f)), GameTheme.White);
+        IconBuilder.Build(scene, card.Root.Transform, "Stroke", UiPlacement.At(centre, new Vector2(0f, 90f), new Vector2(300f, 300f)), Stroke());
+        LabelBuilder.Build(scene, card.Root.Transform, "Title", UiPlacement.At(centre, new Vector2(0f, -150f), new Vector2(800f, 120f)),
+            GameName, theme.TitleSize * 1.4f, theme.Ink);
+        LabelBuilder.Build(scene, canvas.Transform, "Tagline", UiPlacement.At(centre, new Vector2(0f, -120f), new Vector2(900f, 80f)),
+            "One stroke solves each picture", theme.LabelSize, theme.Ink.WithAlpha(0.7f));
+        var bar = ProgressBarBuilder.Build(scene, canvas.Transform, "LoadingBar", theme, UiPlacement.At(centre, new Vector2(0f, -520f), new Vector2(720f, 56f)), GameTheme.Coral);
+        bar.GameObject.SetActive(false);
+        var text = LabelBuilder.Build(scene, canvas.Transform, "LoadingText", UiPlacement.At(centre, new Vector2(0f, -620f), new Vector2(720f, 80f)),
+            "", theme.LabelSize * theme.NumberScale, theme.Ink);
         return canvas.AddComponent<LoadingController>(c =>
         {
             c.loadingText = text;
-            c.sliderBar = slider;
+            c.sliderBar = bar;
         });
     }
 
-    private static void Place(GameObject go, Vector2 position, Vector2 size)
+    /// <summary>An ink-edged coral swoosh: the one stroke the player draws in every level.</summary>
+    private static IconShape[] Stroke()
     {
-        var rect = go.RectTransform!;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
+        var points = new Vector2[24];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var t = i / (points.Length - 1f);
+            points[i] = new Vector2(-0.4f + 0.8f * t, 0.22f * MathF.Sin(t * MathF.Tau * 0.9f) - 0.05f);
+        }
+        return
+        [
+            IconShape.Line(points, GameTheme.Ink, 0.16f),
+            IconShape.Line(points, GameTheme.Coral, 0.1f),
+            IconShape.Ellipse(points[^1], new Vector2(0.05f), GameTheme.Sun, GameTheme.Ink, 0.02f),
+        ];
     }
 }

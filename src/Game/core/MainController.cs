@@ -36,6 +36,7 @@ public sealed class MainController : BaseController
 
     /// <summary>The level manager of the game scene; it registers itself when it is created.</summary>
     public Strokewise.Game.Puzzle.LevelSceneManager? LevelSceneManager;
+
     public bool IsServiceInitialized;
     public bool IsCheckDependencyDone;
 

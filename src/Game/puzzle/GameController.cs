@@ -206,6 +206,7 @@ public sealed class GameController : BaseController
         if (_isHasMainController && MainController is { } main)
         {
             main.UIGame?.SetUIOnWin();
+            main.LevelSceneManager?.WinLevel();
             main.AnalyticController?.LogLevelEnd(DataManager.Instance.UserData.CurrentLevel, _drawTimes);
         }
     }

@@ -115,8 +115,10 @@ public sealed class LevelSceneManager : BaseController
     {
         var name = _currentLevel >= LevelCap || GetNumLevel() == 0 ? ConfigGame.ComingSoonLevel : GetLevelName(_currentLevel);
         Load(name);
-        // The HUD's playing state and title are set here once the HUD is wired in.
-        var analytics = MainController?.AnalyticController;
+        var main = MainController;
+        main?.UIGame?.SetUIOnPlaying();
+        main?.UIGame?.SetLevelTitle(_currentLevel);
+        var analytics = main?.AnalyticController;
         if (_currentLevel == 0)
         {
             analytics?.LogEvent("tutorial_begin");

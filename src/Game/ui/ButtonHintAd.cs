@@ -24,6 +24,11 @@ public sealed class ButtonHintAd : Component
 
     public Graphic? iconAd;
 
+    /// <summary>The badge with the number of free hints left; shown while any are left.</summary>
+    public GameObject? FreeHintBadge;
+
+    public Text? FreeHintCountText;
+
     private Animator? _animator;
     private Button? _button;
     private bool _isLoading;
@@ -85,12 +90,18 @@ public sealed class ButtonHintAd : Component
         _isLoading = false;
     }
 
-    /// <summary>The ad mark shows exactly when no free hint is left.</summary>
+    /// <summary>The ad mark shows exactly when no free hint is left; until then the badge counts the free hints.</summary>
     public void UpdateAdState()
     {
+        var left = DataManager.HasPreferences ? DataManager.Instance.UserData.FreeHintLeft : 0;
         if (iconAd is not null)
         {
-            iconAd.Enabled = DataManager.HasPreferences && DataManager.Instance.UserData.FreeHintLeft <= 0;
+            iconAd.Enabled = left <= 0;
+        }
+        FreeHintBadge?.SetActive(left > 0);
+        if (FreeHintCountText is not null)
+        {
+            FreeHintCountText.text = Math.Max(0, left).ToString(System.Globalization.CultureInfo.CurrentCulture);
         }
     }
 }

@@ -18,6 +18,7 @@ public static class GameTheme
     public static readonly Color Sea = Color.FromHex("#3F8FD2");
     public static readonly Color Plum = Color.FromHex("#8E6BBF");
     public static readonly Color Pink = Color.FromHex("#F7A1B5");
+    public static readonly Color Stone = Color.FromHex("#A7A9B4");
     public static readonly Color White = Color.FromHex("#FFFFFF");
 
     public static UiTheme Default { get; } = new()
