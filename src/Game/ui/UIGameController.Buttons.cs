@@ -32,7 +32,8 @@ public sealed partial class UIGameController
         ShowRewardAds(ClaimPayout);
     }
 
-    private void ClaimPayout()
+    /// <summary>The reward of the claim button's ad: four times the win's gems, flying from the win gem box.</summary>
+    internal void ClaimPayout()
     {
         HandleWhenClaimMore();
         var amount = ConfigGame.GemWinLevel * ConfigGame.MultipleGetGemAfterWatchVideoAd;

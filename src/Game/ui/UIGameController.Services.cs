@@ -24,14 +24,37 @@ public sealed partial class UIGameController
 
     private static int PlayerLevel() => DataManager.HasPreferences ? DataManager.Instance.UserData.CurrentLevel : 0;
 
-    /// <summary>The index of the level being played.</summary>
-    private static int LevelIndex() => PlayerLevel();
+    private static LevelSceneManager? Levels() => BaseController.MainController?.LevelSceneManager;
 
-    private static int GetNumLevel() => ConfigGame.LevelOrderList.Count;
+    /// <summary>The index of the level being played: the level manager's, or the player's saved one without it.</summary>
+    private static int LevelIndex() => Levels()?.CurrentLevel ?? PlayerLevel();
 
-    private void LoadNextLevel() => _log.Warning("No level manager: the next level is not loaded");
+    private static int GetNumLevel() => Levels()?.GetNumLevel() ?? ConfigGame.LevelOrderList.Count;
 
-    private void ReplayLevel() => _log.Warning("No level manager: the level is not replayed");
+    private void LoadNextLevel()
+    {
+        if (Levels() is { } levels)
+        {
+            levels.LoadNextLevel();
+        }
+        else
+        {
+            _log.Warning("No level manager: the next level is not loaded");
+        }
+    }
+
+    private void ReplayLevel()
+    {
+        if (Levels() is { } levels)
+        {
+            levels.CalculateReplay();
+            levels.LoadNextLevel();
+        }
+        else
+        {
+            _log.Warning("No level manager: the level is not replayed");
+        }
+    }
 
     private static PopupBase? Popup(PopupKind popup)
     {
