@@ -214,7 +214,7 @@ public sealed class LevelSceneManagerTests : IDisposable
         {
             flow.Levels.WinLevel();
             flow.Test.Host.StepSeconds(1.1f);
-            if (flow.Messages("levels").Count(m => m.StartsWith("==> Rating popup due", StringComparison.Ordinal)) > prompts.Count)
+            if (flow.EventsNamed("rate_show").Count > prompts.Count)
             {
                 prompts.Add(flow.Levels.CurrentLevel);
             }
@@ -286,6 +286,7 @@ public sealed class LevelSceneManagerTests : IDisposable
         flow.Test.Step(5);
 
         Assert.Equal(watched, GameInfo.IsLastestCheckNetworkFail);
-        Assert.Equal(watched ? 1 : 0, flow.Messages("levels").Count(m => m.StartsWith("==> No internet", StringComparison.Ordinal)));
+        Assert.Equal(watched, flow.Main.Popup!.PopupNoInternet!.GameObject.ActiveSelf);
+        Assert.Equal(watched, GameInfo.IsPopupNoInternetShow);
     }
 }
