@@ -4,7 +4,10 @@ using Strokewise.Engine.UI;
 
 namespace Strokewise.Game.UI.Popups;
 
-/// <summary>The popups' icons as vector shapes in the game's ink style (icon units: the square from -0.5 to 0.5).</summary>
+/// <summary>
+/// The popups' own icons as vector shapes in the game's ink style (icon units: the square from -0.5 to 0.5); the gem,
+/// the star and the speaker are the HUD's (<see cref="HudIcons"/>).
+/// </summary>
 public static class PopupIcons
 {
     private const float Outline = 0.06f;
@@ -17,39 +20,11 @@ public static class PopupIcons
         IconShape.Line([new(-0.28f, 0.28f), new(0.28f, -0.28f)], Ink, 0.13f),
     ];
 
-    /// <summary>A five-pointed star, point up.</summary>
-    public static IconShape Star(Color fill, float outerRadius = 0.48f)
-    {
-        var points = new Vector2[10];
-        for (var i = 0; i < points.Length; i++)
-        {
-            var radius = i % 2 == 0 ? outerRadius : outerRadius * 0.45f;
-            var angle = MathF.PI / 2f + i * MathF.PI / 5f;
-            points[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius - new Vector2(0f, 0.03f);
-        }
-
-        return new IconShape(points, fill, Ink, Outline);
-    }
-
-    public static IReadOnlyList<IconShape> Gem() =>
-    [
-        new IconShape([new(-0.42f, 0.12f), new(-0.22f, 0.36f), new(0.22f, 0.36f), new(0.42f, 0.12f), new(0f, -0.42f)], GameTheme.Sky, Ink, Outline),
-        IconShape.Line([new(-0.42f, 0.12f), new(0.42f, 0.12f)], Ink, Outline),
-        IconShape.Line([new(-0.1f, 0.12f), new(0f, -0.42f), new(0.1f, 0.12f)], Ink, Outline * 0.8f),
-    ];
-
     public static IReadOnlyList<IconShape> MusicNote() =>
     [
         IconShape.Box(new(0.14f, 0.1f), new(0.08f, 0.62f), Ink, Ink, 0f),
         new IconShape([new(0.1f, 0.41f), new(0.4f, 0.3f), new(0.4f, 0.14f), new(0.1f, 0.25f)], Ink, Ink, 0f),
         IconShape.Ellipse(new(-0.02f, -0.22f), new(0.18f, 0.13f), Ink, Ink, 0f),
-    ];
-
-    public static IReadOnlyList<IconShape> Speaker() =>
-    [
-        new IconShape([new(-0.4f, -0.14f), new(-0.4f, 0.14f), new(-0.18f, 0.14f), new(0.06f, 0.36f), new(0.06f, -0.36f), new(-0.18f, -0.14f)], Ink, Ink, Outline),
-        IconShape.Line(Arc(new(0.06f, 0f), 0.18f, -45f, 45f), Ink, Outline),
-        IconShape.Line(Arc(new(0.06f, 0f), 0.32f, -45f, 45f), Ink, Outline),
     ];
 
     public static IReadOnlyList<IconShape> Vibrate() =>

@@ -20,7 +20,7 @@ public static partial class PopupsBuilder
     {
         var frame = NewFrame(scene, parent, "PopupSetting", "SETTINGS", 920f);
         SettingRow(scene, frame, SettingEnum.MUSIC, "MUSIC", PopupIcons.MusicNote(), -250f);
-        SettingRow(scene, frame, SettingEnum.SOUND, "SOUND", PopupIcons.Speaker(), -420f);
+        SettingRow(scene, frame, SettingEnum.SOUND, "SOUND", HudIcons.Speaker(), -420f);
         SettingRow(scene, frame, SettingEnum.VIBRATION, "VIBRATION", PopupIcons.Vibrate(), -590f);
         var rate = ButtonBuilder.Build(scene, frame.Content, "BtnRateUs", Theme, UiPlacement.At(Bottom, new Vector2(0f, 110f), new Vector2(420f, ButtonHeight)),
             "RATE US", GameTheme.Sun, Theme.Ink);
@@ -92,9 +92,9 @@ public static partial class PopupsBuilder
     {
         var x = (index - (count - 1) / 2f) * (StarSide + 24f);
         var star = IconBuilder.Build(scene, row, "Star" + (index + 1), UiPlacement.At(Centre, new Vector2(x, 0f), new Vector2(StarSide, StarSide)),
-            [PopupIcons.Star(Theme.PanelFill)]);
+            HudIcons.Star(Theme.PanelFill));
         star.RaycastTarget = true;
-        IconBuilder.Build(scene, star.Transform, "Light", UiPlacement.Fill, [PopupIcons.Star(GameTheme.Sun)]);
+        IconBuilder.Build(scene, star.Transform, "Light", UiPlacement.Fill, HudIcons.Star(GameTheme.Sun));
         star.GameObject.AddComponent<Button>(b => b.TargetGraphic = star);
         return star.GameObject.AddComponent<StarRate>();
     }

@@ -92,7 +92,7 @@ public static partial class PopupsBuilder
     private static PopupAddGem AddGem(Scene scene, Transform parent)
     {
         var frame = NewFrame(scene, parent, "PopupAddGem", "MORE GEMS", 860f);
-        Icon(scene, frame, -270f, 190f, PopupIcons.Gem());
+        Icon(scene, frame, -270f, 190f, HudIcons.Gem());
         var gems = LabelBuilder.Build(scene, frame.Content, "GemText", UiPlacement.At(Top, new Vector2(0f, -430f), new Vector2(ContentWidth, 110f)),
             "+0", Theme.TitleSize * Theme.NumberScale, Theme.Ink);
         var desc = Body(scene, frame, "DescText", -560f, "Watch a short video to get free gems.");
@@ -121,30 +121,33 @@ public static partial class PopupsBuilder
         });
     }
 
+    /// <summary>An icon, one sentence and one button: the frame of the update, no-internet and alert popups.</summary>
+    private static (Frame Frame, Text Desc, Button Button) Message(Scene scene, Transform parent, string name, string title,
+        IReadOnlyList<IconShape> icon, string descName, string text, string buttonName, string buttonLabel)
+    {
+        var frame = NewFrame(scene, parent, name, title, 800f);
+        Icon(scene, frame, -270f, 180f, icon);
+        var desc = Body(scene, frame, descName, -480f, text);
+        return (frame, desc, BottomButton(scene, frame, buttonName, buttonLabel, Theme.Accent));
+    }
+
     private static PopupUpdateNewVersion UpdateNewVersion(Scene scene, Transform parent)
     {
-        var frame = NewFrame(scene, parent, "PopupUpdateNewVersion", "NEW VERSION", 800f);
-        Icon(scene, frame, -270f, 180f, PopupIcons.Arrow());
-        Body(scene, frame, "Desc", -480f, "A new version of the game is ready.");
-        var update = BottomButton(scene, frame, "BtnUpdate", "UPDATE", Theme.Accent);
+        var (frame, _, update) = Message(scene, parent, "PopupUpdateNewVersion", "NEW VERSION", PopupIcons.Arrow(), "Desc",
+            "A new version of the game is ready.", "BtnUpdate", "UPDATE");
         return frame.Finish<PopupUpdateNewVersion>(p => p.BtnUpdate = update);
     }
 
     private static PopupNoInternet NoInternet(Scene scene, Transform parent)
     {
-        var frame = NewFrame(scene, parent, "PopupNoInternet", "NO INTERNET", 800f);
-        Icon(scene, frame, -270f, 180f, PopupIcons.NoSignal());
-        Body(scene, frame, "Desc", -480f, "Check your connection and try again.");
-        var ok = BottomButton(scene, frame, "BtnOk", "OK", Theme.Accent);
+        var (frame, _, ok) = Message(scene, parent, "PopupNoInternet", "NO INTERNET", PopupIcons.NoSignal(), "Desc",
+            "Check your connection and try again.", "BtnOk", "OK");
         return frame.Finish<PopupNoInternet>(p => p.BtnOk = ok);
     }
 
     private static PopupAlert Alert(Scene scene, Transform parent)
     {
-        var frame = NewFrame(scene, parent, "PopupAlert", "OOPS", 760f);
-        Icon(scene, frame, -260f, 160f, PopupIcons.Alert());
-        var desc = Body(scene, frame, "DescText", -460f, "");
-        var ok = BottomButton(scene, frame, "BtnOk", "OK", Theme.Accent);
+        var (frame, desc, ok) = Message(scene, parent, "PopupAlert", "OOPS", PopupIcons.Alert(), "DescText", "", "BtnOk", "OK");
         return frame.Finish<PopupAlert>(p =>
         {
             p.DescText = desc;
@@ -156,7 +159,7 @@ public static partial class PopupsBuilder
     {
         var frame = NewFrame(scene, parent, "PopupLoading", "", 480f, 520f);
         var spinner = Icon(scene, frame, -200f, 190f, PopupIcons.Spinner());
-        spinner.GameObject.AddComponent<LoadingSpin>();
+        spinner.GameObject.AddComponent<RotateLoop>();
         LabelBuilder.Build(scene, frame.Content, "Label", UiPlacement.At(Top, new Vector2(0f, -370f), new Vector2(440f, 90f)),
             "LOADING", Theme.LabelSize, Theme.Ink);
         return frame.Finish<PopupLoading>(_ => { });
