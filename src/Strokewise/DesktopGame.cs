@@ -2,7 +2,6 @@ using Strokewise.Engine.Hosting;
 using Strokewise.Engine.Logging;
 using Strokewise.Engine.Raylib;
 using Strokewise.Game;
-using Strokewise.Game.Core;
 using Strokewise.Launch;
 using Strokewise.Platform.Settings;
 
@@ -16,6 +15,19 @@ public static class DesktopGame
         var log = new Log();
         log.AddConsoleSink(options.Verbose ? LogLevel.Debug : LogLevel.Info);
         var dataFolder = EngineSetup.DefaultDataFolder(options.DataDir);
+        var contentFolder = EngineSetup.FindContentFolder();
+        DeploymentSettings settings;
+        try
+        {
+            // Read before the window opens, so that a broken setting is reported without a flash of an empty window.
+            var overrides = options.RemoteConfig is null ? CommandLine.Empty : CommandLine.Parse(["--remote-config=" + options.RemoteConfig]);
+            settings = DeploymentSettings.Load(Path.Combine(contentFolder, DeploymentSettings.FileName), overrides);
+        }
+        catch (SettingsException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         DesktopHost host;
         try
         {
@@ -40,7 +52,7 @@ public static class DesktopGame
             var engine = EngineSetup.Create(new EngineOptions
             {
                 DataFolder = dataFolder,
-                ContentFolder = EngineSetup.FindContentFolder(),
+                ContentFolder = contentFolder,
                 Offline = options.Offline,
                 Log = log,
                 Audio = host.Audio,
@@ -49,17 +61,6 @@ public static class DesktopGame
                 ScreenHeight = host.Content.Height,
             });
             log.Source("desktop").Info($"Data folder: {dataFolder}");
-            DeploymentSettings settings;
-            try
-            {
-                var overrides = options.RemoteConfig is null ? CommandLine.Empty : CommandLine.Parse(["--remote-config=" + options.RemoteConfig]);
-                settings = GameServices.LoadSettings(engine, overrides);
-            }
-            catch (SettingsException e)
-            {
-                Console.Error.WriteLine(e.Message);
-                return 2;
-            }
             using var game = new StrokewiseGame(engine, settings, start: options.Start);
             if (!game.CanStart(game.Start.SceneName))
             {

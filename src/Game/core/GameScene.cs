@@ -1,10 +1,14 @@
 using Strokewise.Engine.Scenes;
 using Strokewise.Game.Puzzle;
+using Strokewise.Game.UI;
 using Strokewise.Game.UI.Popups;
 
 namespace Strokewise.Game.Core;
 
-/// <summary>The game scene: the level manager and the HUD, which both outlive the level scenes they show.</summary>
+/// <summary>
+/// The game scene: the level manager with the desktop keys, and the HUD; all of them outlive the level scenes they
+/// show. The scene's camera only bridges the frame before the first level scene brings its own.
+/// </summary>
 public static class GameScene
 {
     public const string Name = "Game";
@@ -13,7 +17,10 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         SceneBasics.CreateMainCamera(scene, c => c.BackgroundColor = LoadingScene.Background);
+        HudBuilder.Build(scene);
         PopupsBuilder.Build(scene);
-        return scene.CreateObject("LevelSceneManager").AddComponent<LevelSceneManager>();
+        var manager = scene.CreateObject("LevelSceneManager");
+        manager.AddComponent<DesktopKeys>();
+        return manager.AddComponent<LevelSceneManager>();
     }
 }

@@ -37,6 +37,9 @@ public sealed class MainController : BaseController
     /// <summary>The level manager of the game scene; it registers itself when it is created.</summary>
     public Strokewise.Game.Puzzle.LevelSceneManager? LevelSceneManager;
 
+    /// <summary>The desktop keys of the game scene; they register themselves when created. The popup layer sets its Escape hook there.</summary>
+    public DesktopKeys? DesktopKeys;
+
     public bool IsServiceInitialized;
     public bool IsCheckDependencyDone;
 

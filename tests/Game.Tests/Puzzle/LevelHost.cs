@@ -82,17 +82,7 @@ internal sealed class LevelHost : IDisposable
     /// <summary>Drags through world points with a pointer move about every 20 pixels, then waits for the verdict.</summary>
     public void DragWorld(IReadOnlyList<Vector2> world)
     {
-        var screen = world.Select(ToScreen).ToList();
-        var moves = new List<Vector2> { screen[0] };
-        for (var i = 1; i < screen.Count; i++)
-        {
-            var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(screen[i - 1], screen[i]) / 20f));
-            for (var k = 1; k <= steps; k++)
-            {
-                moves.Add(Vector2.Lerp(screen[i - 1], screen[i], k / (float)steps));
-            }
-        }
-        Host.Drag(moves);
+        Host.Drag(StrokeDrag.ScreenMoves(Camera, world));
         Host.Step(3);
     }
 

@@ -16,6 +16,7 @@ internal sealed class PopupHost : IDisposable
     {
         Game = new GameTestHost(options);
         Main = Game.Launch();
+        Game.Engine.CreateObject("Keys").AddComponent<DesktopKeys>();
         Popups = PopupsBuilder.Build(Game.Engine.Scenes.ActiveScene);
         Game.Step();
     }

@@ -1,4 +1,3 @@
-using Strokewise.Engine.Input;
 using Strokewise.Game.Core;
 
 namespace Strokewise.Game.UI.Popups;
@@ -29,14 +28,11 @@ public sealed class PopupController : BaseController
     {
         base.Start();
         GameObject.SurviveSceneLoads();
-    }
-
-    /// <summary>The back key (Escape on the desktop) closes the topmost popup as its close button would.</summary>
-    protected override void Update()
-    {
-        if (Engine.Input.IsKeyPressed(Key.Escape))
+        // The back key (Escape on the desktop) closes the topmost popup as its close button would.
+        if (MainController?.DesktopKeys is { } keys)
         {
-            Engine.Modals.CloseTopmost();
+            keys.CloseTopmostPopup = Engine.Modals.CloseTopmost;
+            keys.IsPopupOpen = () => Engine.Modals.Topmost is not null;
         }
     }
 
