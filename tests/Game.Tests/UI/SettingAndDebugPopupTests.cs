@@ -80,6 +80,27 @@ public sealed class SettingAndDebugPopupTests : IDisposable
         Assert.False(Row(second.Popups, SettingEnum.SOUND).GetComponent<Toggle>()!.isOn);
     }
 
+    [Fact]
+    public void The_rows_show_the_settings_as_they_are_when_the_popup_opens_again()
+    {
+        using var host = new PopupHost();
+        var setting = host.Popups.PopupSetting!;
+        host.Show(setting);
+        setting.Hide();
+
+        DesktopKeys.ToggleSound();
+        host.Show(setting);
+
+        var music = Row(host.Popups, SettingEnum.MUSIC);
+        Assert.True(music.GetComponent<Toggle>()!.isOn);
+        Assert.True(Row(host.Popups, SettingEnum.SOUND).GetComponent<Toggle>()!.isOn);
+        Assert.Equal(0f, BackgroundAlpha(music));
+
+        host.Click(music.GetComponent<Toggle>()!);
+        Assert.True(DataManager.Instance.SettingData.Music);
+        Assert.Equal([1L], host.Logged("setting_music").Select(e => e.GetProperty("value").GetInt64()));
+    }
+
     private static PopupHost DebugHost()
     {
         var host = new PopupHost(new GameTestOptions { Configure = () => ConfigDebug.DisableAllDebugForBuild = false });

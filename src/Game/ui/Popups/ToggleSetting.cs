@@ -23,17 +23,22 @@ public sealed class ToggleSetting : BaseController
         _toggle = GetComponent<Toggle>();
     }
 
+    // Every time the popup opens, not only the first: the setting may have changed elsewhere (the desktop's M key)
+    // while the popup was closed. Setting the state raises no change.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (_toggle is not null)
+        {
+            _toggle.SetIsOnWithoutNotify(!Setting);
+            ShowBackground(_toggle.isOn);
+        }
+    }
+
     protected override void Start()
     {
         base.Start();
-        if (_toggle is null)
-        {
-            return;
-        }
-
-        _toggle.SetIsOnWithoutNotify(!Setting);
-        ShowBackground(_toggle.isOn);
-        _toggle.onValueChanged.AddListener(OnToggleChanged);
+        _toggle?.onValueChanged.AddListener(OnToggleChanged);
     }
 
     private bool Setting
