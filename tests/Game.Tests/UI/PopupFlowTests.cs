@@ -66,4 +66,40 @@ public sealed class PopupFlowTests : IDisposable
         Assert.True(GameInfo.IsLastestCheckInternetFail);
         Assert.InRange(flow.Engine.Time.TimeAsDouble - shownAt, 0, PopupLoading.MaxSeconds / 2);
     }
+
+    [Fact]
+    public void The_win_that_reaches_index_fifteen_brings_the_rating_popup_a_second_later_and_rating_opens_the_store()
+    {
+        var flow = Boot(level: 14, offline: false);
+        var rate = flow.Main.Popup!.PopupRate!;
+        flow.Levels.WinLevel();
+        flow.Test.Host.StepSeconds(0.9f);
+        Assert.False(rate.GameObject.ActiveSelf);
+        flow.Test.Host.StepSeconds(0.5f);
+        Assert.True(rate.GameObject.ActiveSelf);
+        Assert.Equal(15, flow.EventsNamed("rate_show").Single().GetProperty("params").GetProperty("rate_position").GetInt64());
+
+        flow.Test.Host.Click(PopupHost.Centre(rate.BtnRate!.GameObject));
+
+        Assert.Equal("https://store.example.com/apps?id=com.strokewise.test", Assert.Single(flow.Test.Host.Urls.Opened).AbsoluteUri);
+        Assert.True(DataManager.Instance.SettingData.HasRate);
+    }
+
+    [Fact]
+    public void A_hud_button_behind_an_open_popup_does_nothing()
+    {
+        var flow = Boot(level: 3, offline: false);
+        var popups = flow.Main.Popup!;
+        var hud = flow.Main.UIGame!;
+        flow.Test.Host.StepSeconds(1f);
+        popups.PopupAlert!.Show("Something wrong! Cannot load Ad.");
+        flow.Test.Host.StepSeconds(0.4f);
+
+        flow.Test.Host.Click(PopupHost.Centre(hud.BtnSetting!.GameObject));
+        Assert.False(popups.PopupSetting!.GameObject.ActiveSelf);
+
+        flow.Test.Host.Click(PopupHost.Centre(popups.PopupAlert.BtnOk!.GameObject));
+        flow.Test.Host.Click(PopupHost.Centre(hud.BtnSetting.GameObject));
+        Assert.True(popups.PopupSetting.GameObject.ActiveSelf);
+    }
 }

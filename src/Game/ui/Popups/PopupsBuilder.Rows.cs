@@ -29,7 +29,7 @@ public static partial class PopupsBuilder
         UiPlacement.At(Centre, new Vector2(0f, -620f), new Vector2(PanelWidth, 220f)).ApplyTo(cross);
         return frame.Finish<PopupSetting>(p =>
         {
-            p.BtnRateUs = rate.Button;
+            p.BtnRateUs = WithFeedback(rate.Button);
             p.CrossScrollAd = cross;
         });
     }
@@ -58,11 +58,11 @@ public static partial class PopupsBuilder
         var inner = new Vector2(ToggleSide * IconBuilder.IconShare);
         IconBuilder.Build(scene, box.Root.Transform, "Icon", UiPlacement.At(Centre, Vector2.Zero, inner), icon);
         var strike = IconBuilder.Build(scene, box.Root.Transform, "Checkmark", UiPlacement.At(Centre, Vector2.Zero, inner), PopupIcons.Strike());
-        box.Root.AddComponent<Toggle>(t =>
+        WithFeedback(box.Root.AddComponent<Toggle>(t =>
         {
             t.TargetGraphic = box.Fill;
             t.Graphic = strike;
-        });
+        }));
         box.Root.AddComponent<ToggleSetting>(s => s.SettingType = setting);
     }
 
@@ -95,7 +95,7 @@ public static partial class PopupsBuilder
             HudIcons.Star(Theme.PanelFill));
         star.RaycastTarget = true;
         IconBuilder.Build(scene, star.Transform, "Light", UiPlacement.Fill, HudIcons.Star(GameTheme.Sun));
-        star.GameObject.AddComponent<Button>(b => b.TargetGraphic = star);
+        WithFeedback(star.GameObject.AddComponent<Button>(b => b.TargetGraphic = star));
         return star.GameObject.AddComponent<StarRate>();
     }
 
@@ -116,6 +116,7 @@ public static partial class PopupsBuilder
         });
         var go = ButtonBuilder.Build(scene, frame.Content, "BtnGoto", Theme, UiPlacement.At(Top, new Vector2(220f, -260f), new Vector2(260f, 120f)),
             "GO", Theme.Accent).Button;
+        WithFeedback(go);
         Body(scene, frame, "GemLabel", -470f, "GEMS", 80f);
         var diff = BottomButton(scene, frame, "BtnDiffGem", "-1000", GameTheme.White, -200f, 340f, Theme.Ink);
         var add = BottomButton(scene, frame, "BtnAddGem", "+1000", Theme.Positive, 200f, 340f);

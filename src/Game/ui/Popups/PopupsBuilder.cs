@@ -76,7 +76,7 @@ public static partial class PopupsBuilder
             title, Theme.TitleSize, Theme.Ink);
         var close = IconBuilder.Button(scene, panel.Root.Transform, "BtnClose", Theme, UiPlacement.At(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(110f, 110f)),
             PopupIcons.Close(), GameTheme.White);
-        return new Frame(root, panel, close.Button);
+        return new Frame(root, panel, WithFeedback(close.Button));
     }
 
     private static Text Body(Scene scene, Frame frame, string name, float y, string text, float height = 140f) =>
@@ -87,7 +87,14 @@ public static partial class PopupsBuilder
 
     /// <summary>A one-word button along the panel's bottom edge, <paramref name="x"/> from its centre.</summary>
     private static Button BottomButton(Scene scene, Frame frame, string name, string label, Color fill, float x = 0f, float width = 420f, Color? textColor = null) =>
-        ButtonBuilder.Build(scene, frame.Content, name, Theme, UiPlacement.At(Bottom, new Vector2(x, 110f), new Vector2(width, ButtonHeight)), label, fill, textColor).Button;
+        WithFeedback(ButtonBuilder.Build(scene, frame.Content, name, Theme, UiPlacement.At(Bottom, new Vector2(x, 110f), new Vector2(width, ButtonHeight)), label, fill, textColor).Button);
+
+    /// <summary>The game's press feedback (a click, a shrink while held) on a built control.</summary>
+    private static T WithFeedback<T>(T control) where T : Selectable
+    {
+        control.GameObject.AddComponent<UIButtonEffect>();
+        return control;
+    }
 
     private static PopupAddGem AddGem(Scene scene, Transform parent)
     {
