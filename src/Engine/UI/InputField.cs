@@ -99,6 +99,7 @@ public class InputField : Selectable, IPointerClickHandler
         ActivateInputField();
     }
 
+    /// <summary>Takes the click, so that a click on the field does not reach a handler behind it.</summary>
     public virtual void OnPointerClick(PointerEventData eventData)
     {
     }

@@ -3,7 +3,8 @@ using Strokewise.Engine.Core;
 namespace Strokewise.Engine.UI;
 
 /// <summary>
-/// The modal panels that are open, in the order they were opened; the last one is the topmost and takes input.
+/// The modal panels that are open, in the order they were opened; the last one is the topmost and takes input (a
+/// text field under a newly opened one loses the keyboard).
 /// Before every frame is drawn each open modal is moved above its siblings in that order, and only the topmost
 /// shows its dimming (the others keep blocking presses), so two open panels do not darken the screen twice.
 /// </summary>
@@ -38,7 +39,13 @@ public sealed class ModalStack
         _open.Remove(modal);
         _open.Add(modal);
         _reorder = true;
-        _engine.Events.CancelPress();
+        var events = _engine.Events;
+        events.CancelPress();
+        // Typing must not go on into a field that is now under the new modal.
+        if (events.FocusedInput is { } field && !field.Transform.IsChildOf(modal.Transform))
+        {
+            events.Focus(null);
+        }
     }
 
     internal void Remove(Modal modal) => _open.Remove(modal);

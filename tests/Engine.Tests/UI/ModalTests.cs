@@ -183,4 +183,27 @@ public class ModalTests
         Assert.False(lower.GameObject.ActiveSelf);
         Assert.False(host.Engine.Modals.CloseTopmost());
     }
+
+    [Fact]
+    public void A_modal_opened_over_a_focused_text_field_takes_the_keyboard_from_it()
+    {
+        using var host = new HeadlessHost();
+        var s = Build(host);
+        var (lower, _) = AddModal(host, s.Popups, "Lower");
+        var fieldObject = Node(lower.GameObject, "Field", new Vector2(400, 100), new Vector2(0, 300));
+        fieldObject.AddComponent<Image>();
+        var label = Node(fieldObject, "Text", new Vector2(380, 90)).AddComponent<Text>();
+        var field = fieldObject.AddComponent<InputField>(f => f.TextComponent = label);
+        var (upper, _) = AddModal(host, s.Popups, "Upper", active: false);
+        host.Step();
+        host.Click(ScreenCenter(fieldObject));
+        Assert.True(field.IsFocused);
+
+        upper.GameObject.SetActive(true);
+        host.Type("12");
+        host.Step();
+
+        Assert.False(field.IsFocused);
+        Assert.Equal("", field.text);
+    }
 }
