@@ -22,6 +22,20 @@ public class Text : MaskableGraphic
     private bool _layoutValid;
     private float _layoutWidth;
     private float _preferredWidth = -1f;
+    private bool _bold;
+
+    /// <summary>Share of the font size by which a bold line's second pass is shifted to the right.</summary>
+    public const float BoldOffset = 0.045f;
+
+    /// <summary>
+    /// Draws each line a second time, shifted right by <see cref="BoldOffset"/> of the font size: a heavier face from
+    /// the one font the window has, for numbers and titles.
+    /// </summary>
+    public bool Bold
+    {
+        get => _bold;
+        set => _bold = value;
+    }
 
     public Text()
     {
@@ -176,6 +190,10 @@ public class Text : MaskableGraphic
             };
             var topLeft = Vector2.Transform(new Vector2(x, top - i * step), toScreen);
             list.Add(DrawItem.ForText(_lines[i], topLeft, _fontSize * scale, drawColor, clip, this));
+            if (_bold)
+            {
+                list.Add(DrawItem.ForText(_lines[i], topLeft + new Vector2(_fontSize * scale * BoldOffset, 0f), _fontSize * scale, drawColor, clip, this));
+            }
         }
     }
 

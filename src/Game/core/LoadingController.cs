@@ -39,26 +39,38 @@ public sealed class LoadingController : BaseController
         load.AllowSceneActivation = false;
         while (!load.IsDone)
         {
-            var shown = Math.Clamp(load.Progress / PreparedProgress, 0f, 1f);
-            if (sliderBar is { } bar)
-            {
-                // One animation at a time, so an older one cannot pull the bar back.
-                Engine.Tweens.Kill(bar);
-                Engine.Tweens.To(() => bar.Value, v => bar.Value = v, shown, 0.1f).SetTarget(bar);
-            }
-
-            if (loadingText is not null)
-            {
-                loadingText.text = string.Format(CultureInfo.InvariantCulture, "{0:n0}%", shown * 100f);
-            }
-
+            Show(Math.Clamp(load.Progress / PreparedProgress, 0f, 1f), animate: true);
             yield return new WaitSeconds(0.1f);
             if (load.Progress >= PreparedProgress && IsRemoteConfigDone())
             {
+                // The frame before the game appears shows the load complete rather than the last step's value.
+                Show(1f, animate: false);
                 load.AllowSceneActivation = true;
             }
 
             yield return null;
+        }
+    }
+
+    private void Show(float shown, bool animate)
+    {
+        if (sliderBar is { } bar)
+        {
+            // One animation at a time, so an older one cannot pull the bar back.
+            Engine.Tweens.Kill(bar);
+            if (animate)
+            {
+                Engine.Tweens.To(() => bar.Value, v => bar.Value = v, shown, 0.1f).SetTarget(bar);
+            }
+            else
+            {
+                bar.Value = shown;
+            }
+        }
+
+        if (loadingText is not null)
+        {
+            loadingText.text = string.Format(CultureInfo.InvariantCulture, "{0:n0}%", shown * 100f);
         }
     }
 

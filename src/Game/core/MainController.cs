@@ -52,14 +52,11 @@ public sealed class MainController : BaseController
     private LogSource _log = null!;
     private bool _pushHooked;
 
-    /// <summary>A web page check ended; the argument is true when it failed. The loading popup is hidden here.</summary>
-    public event Action<bool>? InternetCheckCompleted;
+    /// <summary>Written where the ad orchestration starts once it is part of the game.</summary>
+    public const string AdsNotBuiltLine = "==> Ads not started: the ad orchestration is not part of the game yet";
 
-    /// <summary>A web page check succeeded after one that had failed: the ad orchestration reloads its rewarded ad here.</summary>
-    public event Action? InternetReconnected;
-
-    /// <summary>The services have been started (or skipped) and ads are enabled: the ad orchestration initialises here.</summary>
-    public event Action? AdsInitRequested;
+    /// <summary>Written where a reconnection reloads the rewarded ad once the ad orchestration is part of the game.</summary>
+    public const string ReconnectedLine = "==> Connection is back: the rewarded ad would be reloaded; the ad orchestration is not part of the game yet";
 
     private TimeProvider Clock => GameServices?.Clock ?? TimeProvider.System;
 
@@ -162,7 +159,8 @@ public sealed class MainController : BaseController
     public bool CheckInternetReachable()
     {
         var reachable = Engine.App.InternetReachability != NetworkReachability.NotReachable;
-        if (!reachable)
+        // The level manager asks every frame; a lost network is worth one line, not sixty a second.
+        if (!reachable && !GameInfo.IsLastestCheckNetworkFail)
         {
             _log.Warning("Error. Check internet connection!");
         }
@@ -271,7 +269,7 @@ public sealed class MainController : BaseController
         _log.Info("Service start finished. Initialized: " + IsServiceInitialized);
         if (ConfigGame.EnableAds)
         {
-            AdsInitRequested?.Invoke();
+            _log.Info(AdsNotBuiltLine);
         }
 
         if (IsServiceInitialized)
@@ -352,11 +350,10 @@ public sealed class MainController : BaseController
 
         _log.Info(message);
         Popup?.PopupLoading?.Hide();
-        InternetCheckCompleted?.Invoke(failed);
         GameInfo.IsLastestCheckInternetFail = failed;
         if (!failed && previousFailed)
         {
-            InternetReconnected?.Invoke();
+            _log.Info(ReconnectedLine);
         }
     }
 

@@ -13,7 +13,7 @@ namespace Strokewise.Game.Puzzle;
 /// skips and jumps; schedules the rating prompt, plays the win sound, logs progression and, from a configured level
 /// on, watches the connection. Lives in the game scene and survives level loads.
 /// </summary>
-public sealed class LevelSceneManager : BaseController
+public sealed partial class LevelSceneManager : BaseController
 {
     /// <summary>Every index from here on plays the placeholder, whatever the level order holds.</summary>
     public const int LevelCap = 170;
@@ -22,7 +22,7 @@ public sealed class LevelSceneManager : BaseController
     private int _levelForRate;
     private float _timeCheck = 60f;
     private float _tick;
-    private bool _noInternetReported;
+    private bool _noInternetShown;
     private LogSource _log = null!;
 
     /// <summary>The 0-based index into the level order of the level being played (or about to be, after a win).</summary>
@@ -212,6 +212,8 @@ public sealed class LevelSceneManager : BaseController
             return;
         }
 
+        // The popup has just closed itself; showing it again is a new showing.
+        _noInternetShown = false;
         var networkWasMissing = GameInfo.IsLastestCheckNetworkFail;
         if (!main.CheckInternetReachable())
         {
@@ -219,12 +221,12 @@ public sealed class LevelSceneManager : BaseController
         }
         else if (!ConfigGame.CheckOnlyInternetReachAbility)
         {
-            main.Popup?.PopupLoading?.Show();
+            ShowPopupLoading();
             main.CheckInternetConnect();
         }
         else if (networkWasMissing)
         {
-            _log.Info("==> Network is back: the rewarded ad would be reloaded here; the ad orchestration is not built yet");
+            ReloadAdWhenInternetConnected();
         }
     }
 
@@ -253,23 +255,7 @@ public sealed class LevelSceneManager : BaseController
         }
         else
         {
-            _noInternetReported = false;
-        }
-    }
-
-    private void ShowPopupNoInternet()
-    {
-        if (MainController?.Popup?.PopupNoInternet is { } popup)
-        {
-            popup.Show();
-            return;
-        }
-
-        // Without the popup nothing suspends the watch, so the missing popup is reported once per lost spell.
-        if (!_noInternetReported)
-        {
-            _log.Warning("==> No internet: there is no no-internet popup to show");
-            _noInternetReported = true;
+            _noInternetShown = false;
         }
     }
 
@@ -303,7 +289,7 @@ public sealed class LevelSceneManager : BaseController
     private IEnumerator ShowRateLater()
     {
         yield return new WaitSeconds(1f);
-        MainController?.Popup?.PopupRate?.Show();
+        ShowPopupRate();
     }
 
     private IEnumerator LogWinAtEndOfFrame()

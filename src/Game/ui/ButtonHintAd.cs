@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Strokewise.Engine.Core;
 using Strokewise.Engine.Logging;
 using Strokewise.Engine.Routines;
@@ -101,7 +102,7 @@ public sealed class ButtonHintAd : Component
         FreeHintBadge?.SetActive(left > 0);
         if (FreeHintCountText is not null)
         {
-            FreeHintCountText.text = Math.Max(0, left).ToString(System.Globalization.CultureInfo.CurrentCulture);
+            FreeHintCountText.text = Math.Max(0, left).ToString(CultureInfo.CurrentCulture);
         }
     }
 }

@@ -1,25 +1,30 @@
 using Strokewise.Engine.Mathematics;
 using Strokewise.Engine.UI.Builders;
+using Strokewise.Game.Puzzle.Levels;
 
 namespace Strokewise.Game.UI;
 
 /// <summary>
 /// The game's look for every built UI: cream panels with the ink outline and rounded corners, coral for the main
-/// action, leaf for "Next", white for secondary buttons; the screen behind a popup dims to ink at 40 %.
+/// action, leaf for "Next", white for secondary buttons; the screen behind a popup dims to ink at 40 %. The colours
+/// are the named colours of the game's drawings.
 /// </summary>
 public static class GameTheme
 {
-    public static readonly Color Ink = Color.FromHex("#2E2A33");
-    public static readonly Color Cream = Color.FromHex("#F7F1E5");
-    public static readonly Color Coral = Color.FromHex("#F26B5B");
-    public static readonly Color Sun = Color.FromHex("#FFC94A");
-    public static readonly Color Leaf = Color.FromHex("#6CC070");
-    public static readonly Color Sky = Color.FromHex("#7EC8E3");
-    public static readonly Color Sea = Color.FromHex("#3F8FD2");
-    public static readonly Color Plum = Color.FromHex("#8E6BBF");
-    public static readonly Color Pink = Color.FromHex("#F7A1B5");
-    public static readonly Color Stone = Color.FromHex("#A7A9B4");
-    public static readonly Color White = Color.FromHex("#FFFFFF");
+    public static readonly Color Ink = Of("ink");
+    public static readonly Color Cream = Of("cream");
+    public static readonly Color Coral = Of("coral");
+    public static readonly Color Sun = Of("sun");
+    public static readonly Color Leaf = Of("leaf");
+    public static readonly Color Sky = Of("sky");
+    public static readonly Color Sea = Of("sea");
+    public static readonly Color Plum = Of("plum");
+    public static readonly Color Pink = Of("pink");
+    public static readonly Color Stone = Of("stone");
+    public static readonly Color White = Of("white");
+
+    private static Color Of(string name) =>
+        Palette.TryParse(name, out var color) ? color : throw new InvalidOperationException($"The palette has no colour '{name}'");
 
     public static UiTheme Default { get; } = new()
     {

@@ -39,7 +39,7 @@ public static class HintButtonAds
         var count = PanelBuilder.Build(scene, root.Transform, "FreeHint", theme,
             UiPlacement.At(new Vector2(0.5f), new Vector2(62f, 62f), new Vector2(60f)), theme.Accent, 30f);
         count.Outline.RaycastTarget = false;
-        var countText = LabelBuilder.Build(scene, count.Root.Transform, "Count", UiPlacement.Fill, "0", theme.LabelSize * 0.75f, theme.TextOnColor);
+        var countText = LabelBuilder.Build(scene, count.Root.Transform, "Count", UiPlacement.Fill, "0", theme.LabelSize * 0.75f, theme.TextOnColor, bold: true);
         var iconAd = IconBuilder.Build(scene, root.Transform, "IconAd", UiPlacement.At(new Vector2(0.5f), new Vector2(64f, 60f), new Vector2(78f)), HudIcons.Film());
 
         var animator = root.AddComponent<Animator>();

@@ -69,8 +69,11 @@ public static class HudBuilder
     {
         hud.BtnSetting = Pressable(IconBuilder.Button(scene, top, "BtnSetting", theme,
             UiPlacement.At(new Vector2(0f, 1f), new Vector2(115f, TopRow), new Vector2(150f)), HudIcons.Gear(), theme.PanelFill));
-        hud.LevelTitle = LabelBuilder.Build(scene, top, "LevelTitle", UiPlacement.At(Top, new Vector2(0f, -88f), new Vector2(560f, 110f)),
-            "LEVEL 1", theme.TitleSize * theme.NumberScale, theme.Ink);
+        // The title sits on a pill of its own, so that it reads on a night level as well as on a bright one.
+        var titleBox = PanelBuilder.Build(scene, top, "TitleBox", theme, UiPlacement.At(Top, new Vector2(0f, -88f), new Vector2(400f, 104f)), cornerRadius: 52f);
+        titleBox.Outline.RaycastTarget = false;
+        hud.LevelTitle = LabelBuilder.Build(scene, titleBox.Root.Transform, "LevelTitle", UiPlacement.Fill,
+            "LEVEL 1", theme.TitleSize, theme.Ink, bold: true);
         hud.DescText = LabelBuilder.Build(scene, top, "DescText", UiPlacement.At(Top, new Vector2(0f, -198f), new Vector2(660f, 70f)),
             TutorialText, theme.LabelSize * 0.9f, theme.Ink);
         hud.DescText.GameObject.SetActive(false);
@@ -86,15 +89,16 @@ public static class HudBuilder
         UiPlacement.At(Top, new Vector2(0f, -196f), new Vector2(250f, 92f)).ApplyTo(box);
         var sparkles = scene.CreateUIObject("Sparkles", box.Transform);
         sparkles.RectTransform!.Stretch();
+        // Two stars on the ellipse's long axis, one each side of the box, clear of the title above it.
         sparkles.AddComponent<EllipseLayout>(l =>
         {
-            l.width = 420f;
-            l.height = 88f;
+            l.width = 400f;
+            l.height = 80f;
             l.StartAngle = 0f;
         });
-        foreach (var (i, fill) in new[] { GameTheme.Sun, GameTheme.Pink, GameTheme.Sun, GameTheme.Sky, GameTheme.Sun, GameTheme.Pink }.Index())
+        foreach (var (i, fill) in new[] { GameTheme.Sun, GameTheme.Pink }.Index())
         {
-            IconBuilder.Build(scene, sparkles.Transform, $"Star{i}", UiPlacement.At(Centre, default, new Vector2(34f)), HudIcons.Star(fill));
+            IconBuilder.Build(scene, sparkles.Transform, $"Star{i}", UiPlacement.At(Centre, default, new Vector2(46f)), HudIcons.Star(fill));
         }
         var boxPanel = PanelBuilder.Build(scene, box.Transform, "Panel", theme, UiPlacement.Fill, cornerRadius: 46f);
         boxPanel.Outline.RaycastTarget = false;
@@ -102,7 +106,7 @@ public static class HudBuilder
         hud.IconGemInBoxWin = winIcon.Transform;
         hud.BoxGemWinText = LabelBuilder.Build(scene, box.Transform, "Text",
             new UiPlacement(new Vector2(0f, 0.5f), new Vector2(96f, 0f), new Vector2(140f, 92f), new Vector2(0f, 0.5f)),
-            " +0", theme.LabelSize * theme.NumberScale, theme.Ink, TextAlignment.MiddleLeft);
+            " +0", theme.LabelSize * theme.NumberScale, theme.Ink, TextAlignment.MiddleLeft, bold: true);
         hud.BoxGemWin = box;
         box.SetActive(false);
     }
@@ -143,7 +147,7 @@ public static class HudBuilder
         IconBuilder.Build(scene, price.Root.Transform, "IconGem", UiPlacement.At(new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(44f)), HudIcons.Gem());
         hud.HintGemText = LabelBuilder.Build(scene, price.Root.Transform, "HintGemText",
             new UiPlacement(new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(74f, 58f), new Vector2(0f, 0.5f)),
-            "0", theme.LabelSize * 0.8f, theme.TextOnColor);
+            "0", theme.LabelSize * 0.8f, theme.TextOnColor, bold: true);
         built.GameObject.SetActive(false);
         return Pressable(built);
     }
@@ -167,11 +171,11 @@ public static class HudBuilder
         }
         IconBuilder.Build(scene, root, "IconAd", UiPlacement.At(Centre, new Vector2(-110f, 0f), new Vector2(78f)), HudIcons.Film());
         hud.GemClaimMoreText = LabelBuilder.Build(scene, root, "GemClaimMoreText",
-            UiPlacement.At(Centre, new Vector2(10f, 0f), new Vector2(140f, 100f)), "0", theme.ButtonTextSize * theme.NumberScale, theme.TextOnColor);
+            UiPlacement.At(Centre, new Vector2(10f, 0f), new Vector2(140f, 100f)), "0", theme.ButtonTextSize * theme.NumberScale, theme.TextOnColor, bold: true);
         IconBuilder.Build(scene, root, "IconGem", UiPlacement.At(Centre, new Vector2(112f, 0f), new Vector2(64f)), HudIcons.Gem());
         var badge = PanelBuilder.Build(scene, root, "Bonus", theme, UiPlacement.At(Centre, new Vector2(150f, 64f), new Vector2(100f, 54f)), GameTheme.Sun, 27f);
         badge.Outline.RaycastTarget = false;
-        hud.BonusGemText = LabelBuilder.Build(scene, badge.Root.Transform, "BonusGemText", UiPlacement.Fill, "X1", theme.LabelSize * 0.8f, theme.Ink);
+        hud.BonusGemText = LabelBuilder.Build(scene, badge.Root.Transform, "BonusGemText", UiPlacement.Fill, "X1", theme.LabelSize * 0.8f, theme.Ink, bold: true);
         built.GameObject.SetActive(false);
         return Pressable(built);
     }

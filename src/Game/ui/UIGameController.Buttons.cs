@@ -1,3 +1,4 @@
+using System.Globalization;
 using Strokewise.Game.Core;
 
 namespace Strokewise.Game.UI;
@@ -78,7 +79,7 @@ public sealed partial class UIGameController
         else
         {
             user.FreeHintLeft -= 1;
-            _log.Info("Free hint left: " + user.FreeHintLeft.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            _log.Info("Free hint left: " + user.FreeHintLeft.ToString(CultureInfo.InvariantCulture));
             PlayController()?.ShowHint();
             Hide(BtnHintAds);
             LogHintUsed();

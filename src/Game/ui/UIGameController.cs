@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Strokewise.Engine.Core;
 using Strokewise.Engine.Logging;
@@ -92,15 +93,15 @@ public sealed partial class UIGameController : BaseController
         WireButtons();
         if (GemClaimMoreText is not null)
         {
-            GemClaimMoreText.text = (ConfigGame.GemWinLevel * ConfigGame.MultipleGetGemAfterWatchVideoAd).ToString(System.Globalization.CultureInfo.CurrentCulture);
+            GemClaimMoreText.text = (ConfigGame.GemWinLevel * ConfigGame.MultipleGetGemAfterWatchVideoAd).ToString(CultureInfo.CurrentCulture);
         }
         if (BonusGemText is not null)
         {
-            BonusGemText.text = "X" + ConfigGame.MultipleGetGemAfterWatchVideoAd.ToString(System.Globalization.CultureInfo.CurrentCulture);
+            BonusGemText.text = "X" + ConfigGame.MultipleGetGemAfterWatchVideoAd.ToString(CultureInfo.CurrentCulture);
         }
         if (HintGemText is not null)
         {
-            HintGemText.text = ConfigGame.GemSpendForHint.ToString(System.Globalization.CultureInfo.CurrentCulture);
+            HintGemText.text = ConfigGame.GemSpendForHint.ToString(CultureInfo.CurrentCulture);
         }
         UpdateGemText();
         StartRoutine(Intro());
@@ -144,7 +145,7 @@ public sealed partial class UIGameController : BaseController
     {
         if (LevelTitle is not null)
         {
-            LevelTitle.text = "LEVEL " + (levelVal + 1).ToString(System.Globalization.CultureInfo.CurrentCulture);
+            LevelTitle.text = "LEVEL " + (levelVal + 1).ToString(CultureInfo.CurrentCulture);
         }
     }
 
@@ -322,7 +323,7 @@ public sealed partial class UIGameController : BaseController
         BoxGemWin?.SetActive(true);
         if (BoxGemWinText is not null)
         {
-            BoxGemWinText.text = " +" + ConfigGame.GemWinLevel.ToString(System.Globalization.CultureInfo.CurrentCulture);
+            BoxGemWinText.text = " +" + ConfigGame.GemWinLevel.ToString(CultureInfo.CurrentCulture);
         }
         AddGemSilent(ConfigGame.GemWinLevel);
         UpdateGemTween(ConfigGame.GemWinLevel, 1f);

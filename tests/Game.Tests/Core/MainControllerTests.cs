@@ -158,19 +158,16 @@ public sealed class MainControllerTests : IDisposable
     public void AdsAreStartedOnlyWhenEnabled()
     {
         using var withAds = new GameTestHost();
-        var starts = 0;
         var main = withAds.BuildMain();
-        main.AdsInitRequested += () => starts++;
         withAds.RunUntil(() => main.IsCheckDependencyDone);
         withAds.Step(2);
-        Assert.Equal(1, starts);
+        Assert.Single(withAds.Messages("main"), m => m == MainController.AdsNotBuiltLine);
 
         using var withoutAds = new GameTestHost(new GameTestOptions { Configure = () => ConfigGame.EnableAds = false });
         var other = withoutAds.BuildMain();
-        other.AdsInitRequested += () => starts++;
         withoutAds.RunUntil(() => other.IsCheckDependencyDone);
         withoutAds.Step(2);
-        Assert.Equal(1, starts);
+        Assert.DoesNotContain(MainController.AdsNotBuiltLine, withoutAds.Messages("main"));
     }
 
     [Fact]

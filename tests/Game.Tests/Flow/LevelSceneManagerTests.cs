@@ -214,7 +214,7 @@ public sealed class LevelSceneManagerTests : IDisposable
         {
             flow.Levels.WinLevel();
             flow.Test.Host.StepSeconds(1.1f);
-            if (flow.EventsNamed("rate_show").Count > prompts.Count)
+            if (flow.Messages("levels").Count(m => m == LevelSceneManager.RatePopupLine) > prompts.Count)
             {
                 prompts.Add(flow.Levels.CurrentLevel);
             }
@@ -283,10 +283,68 @@ public sealed class LevelSceneManagerTests : IDisposable
     public void The_connection_watch_runs_from_the_third_level_on(int index, bool watched)
     {
         var flow = Boot(new GameTestOptions { Offline = true }, u => u.CurrentLevel = index);
-        flow.Test.Step(5);
+        flow.Test.Step(30);
 
         Assert.Equal(watched, GameInfo.IsLastestCheckNetworkFail);
-        Assert.Equal(watched, flow.Main.Popup!.PopupNoInternet!.GameObject.ActiveSelf);
-        Assert.Equal(watched, GameInfo.IsPopupNoInternetShow);
+        Assert.Equal(watched ? 1 : 0, flow.Messages("levels").Count(m => m == LevelSceneManager.NoInternetPopupLine));
+        // Watched every frame, the lost network is still reported once.
+        Assert.Equal(watched ? 1 : 0, flow.Messages("main").Count(m => m == "Error. Check internet connection!"));
+    }
+
+    [Theory]
+    [InlineData(true, 1, 0)]
+    [InlineData(false, 0, 1)]
+    public void Confirming_the_no_internet_popup_reloads_the_ad_once_the_network_is_back_or_shows_the_popup_again(bool back, int reloads, int shownAgain)
+    {
+        var flow = Boot(new GameTestOptions { Offline = true }, u => u.CurrentLevel = 2);
+        flow.Test.Step(3);
+        int Count(string line) => flow.Messages("levels").Count(m => m == line);
+        Assert.Equal(1, Count(LevelSceneManager.NoInternetPopupLine));
+
+        // The popup is open: the watch waits. The player presses its OK, the popup closes and asks for a new check.
+        GameInfo.IsPopupNoInternetShow = true;
+        flow.Test.Step(3);
+        flow.Engine.App.ForceOffline = !back;
+        GameInfo.IsPopupNoInternetShow = false;
+        flow.Levels.CheckInternet();
+
+        Assert.Equal(reloads, Count(LevelSceneManager.ReloadAdLine));
+        Assert.Equal(1 + shownAgain, Count(LevelSceneManager.NoInternetPopupLine));
+    }
+
+    [Fact]
+    public void Confirming_the_popup_before_the_watched_levels_checks_nothing()
+    {
+        var flow = Boot(new GameTestOptions { Offline = true }, u => u.CurrentLevel = 1);
+
+        flow.Levels.CheckInternet();
+
+        Assert.Contains("==> Check Internet: 1 3", flow.Messages("levels"));
+        Assert.False(GameInfo.IsLastestCheckNetworkFail);
+        Assert.DoesNotContain(LevelSceneManager.NoInternetPopupLine, flow.Messages("levels"));
+    }
+
+    [Fact]
+    public async Task Without_reachability_only_the_watch_also_fetches_the_page_after_each_minute_of_watching()
+    {
+        var requests = 0;
+        await using var server = new LocalServer((_, _) =>
+        {
+            Interlocked.Increment(ref requests);
+            return Task.FromResult((200, "success"));
+        });
+        var flow = Boot(new GameTestOptions
+        {
+            ConnectivityPage = server.Url("/check"),
+            Configure = () => ConfigGame.CheckOnlyInternetReachAbility = false,
+        }, u => u.CurrentLevel = 2);
+
+        flow.Test.Host.StepSeconds(59f);
+        Assert.Equal(0, Volatile.Read(ref requests));
+
+        flow.Test.Host.StepSeconds(2f);
+        flow.Test.RunUntil(() => flow.Messages("main").Contains("Connect Internet success!"));
+        Assert.Equal(1, Volatile.Read(ref requests));
+        Assert.False(GameInfo.IsLastestCheckInternetFail);
     }
 }

@@ -198,4 +198,38 @@ public sealed class HudStateTests : IDisposable
         Assert.False(host.Hud.IsDestroyedOrPending);
         Assert.True(host.Hud.GameObject.SurvivesSceneLoads);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Everything_the_HUD_shows_stays_in_its_strips_clear_of_the_play_field(bool win)
+    {
+        using var host = new HudHost(HudHost.MoneyOn, level: 2);
+        var hud = host.Hud;
+        hud.SetUIOnPlaying();
+        host.Seconds(0.6f);
+        hud.SetUIOnTutorial();
+        hud.HandPointHint!.Show();
+        if (win)
+        {
+            hud.SetUIOnWin();
+            host.Seconds(0.4f);
+            Assert.True(hud.BtnClaimMore!.GameObject.ActiveSelf && hud.BoxGemWin!.ActiveSelf);
+        }
+        host.Game.Step();
+
+        // The reference screen shows 10 world units of height: the top 1.4 and the bottom 1.2 are the HUD's.
+        var perUnit = 1920f / 10f;
+        var topStrip = 1920f - 1.4f * perUnit;
+        var bottomStrip = 1.2f * perUnit;
+        var shown = hud.GameObject.GetComponentsInChildren<Strokewise.Engine.UI.Graphic>().Where(g => g.IsActiveAndEnabled).ToList();
+        Assert.Contains(shown, g => g.GameObject.Name == (win ? "GemClaimMoreText" : "DescText"));
+        foreach (var graphic in shown)
+        {
+            var rect = graphic.RectTransform.WorldRect();
+            Assert.True(rect.YMin >= topStrip - 0.5f || rect.YMax <= bottomStrip + 0.5f,
+                $"{graphic.GameObject.Name} at {rect} reaches into the play field");
+            Assert.True(rect.XMin >= -0.5f && rect.XMax <= 1080.5f, $"{graphic.GameObject.Name} at {rect} leaves the screen");
+        }
+    }
 }

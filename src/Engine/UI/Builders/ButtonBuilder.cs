@@ -16,7 +16,7 @@ public static class ButtonBuilder
         var root = UiParts.Create(scene, parent, name, placement);
         var radius = MathF.Min(placement.Size.X, placement.Size.Y) / 2f;
         var (_, inner) = UiParts.Box(scene, root.Transform, theme, fill, radius);
-        var text = LabelBuilder.Build(scene, root.Transform, "Text", UiPlacement.Fill, label, theme.ButtonTextSize, textColor ?? theme.TextOnColor);
+        var text = LabelBuilder.Build(scene, root.Transform, "Text", UiPlacement.Fill, label, theme.ButtonTextSize, textColor ?? theme.TextOnColor, bold: true);
         var button = root.AddComponent<Button>(b => b.TargetGraphic = inner);
         return new UiButton(button, inner, text, null);
     }

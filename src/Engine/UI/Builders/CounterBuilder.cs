@@ -23,7 +23,7 @@ public static class CounterBuilder
             new UiPlacement(new Vector2(0f, 0.5f), new Vector2(height * 0.5f, 0f), new Vector2(height * 0.9f)), icon);
         var text = LabelBuilder.Build(scene, root.Transform, "Value",
             new UiPlacement(new Vector2(0f, 0.5f), new Vector2(height, 0f), new Vector2(placement.Size.X - height * 1.25f, height), new Vector2(0f, 0.5f)),
-            value, theme.LabelSize * theme.NumberScale, theme.Ink, TextAlignment.MiddleRight);
+            value, theme.LabelSize * theme.NumberScale, theme.Ink, TextAlignment.MiddleRight, bold: true);
         var button = root.AddComponent<Button>(b => b.TargetGraphic = inner);
         return new UiCounter(button, text, badge.RectTransform);
     }

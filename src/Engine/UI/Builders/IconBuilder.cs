@@ -1,4 +1,6 @@
+using System.Numerics;
 using Strokewise.Engine.Core;
+using Strokewise.Engine.Mathematics;
 using Strokewise.Engine.Scenes;
 
 namespace Strokewise.Engine.UI.Builders;
@@ -18,14 +20,14 @@ public static class IconBuilder
 
     /// <summary>A round button of the placement's smaller side in <paramref name="fill"/>, with the icon in its middle.</summary>
     public static UiButton Button(Scene scene, Transform parent, string name, UiTheme theme, UiPlacement placement,
-        IReadOnlyList<IconShape> shapes, Mathematics.Color fill)
+        IReadOnlyList<IconShape> shapes, Color fill)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(theme);
         var root = UiParts.Create(scene, parent, name, placement);
         var side = MathF.Min(placement.Size.X, placement.Size.Y);
         var (_, inner) = UiParts.Box(scene, root.Transform, theme, fill, side / 2f);
-        var iconSize = new System.Numerics.Vector2(side * IconShare);
+        var iconSize = new Vector2(side * IconShare);
         var icon = Build(scene, root.Transform, "Icon", UiPlacement.At(new(0.5f, 0.5f), default, iconSize), shapes);
         var button = root.AddComponent<Button>(b => b.TargetGraphic = inner);
         return new UiButton(button, inner, null, icon);
