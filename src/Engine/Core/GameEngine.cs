@@ -33,6 +33,7 @@ public sealed class GameEngine
         Scenes = new SceneManager(this);
         Events = new EventSystem(this);
         Renderer = new RenderSystem(this);
+        Modals = new ModalStack(this);
         Tweens = new TweenManager(this);
         Audio = new AudioSystem(services.Audio, Log);
     }
@@ -66,6 +67,9 @@ public sealed class GameEngine
 
     public RenderSystem Renderer { get; }
 
+    /// <summary>The modal panels that are open; the topmost takes input.</summary>
+    public ModalStack Modals { get; }
+
     public TweenManager Tweens { get; }
 
     public AudioSystem Audio { get; }
@@ -95,6 +99,7 @@ public sealed class GameEngine
         Routines.RunEndOfFrame();
         Lifecycle.FlushDestroys();
         Audio.Update(Time.DeltaTime);
+        Modals.Arrange();
         Renderer.Build();
     }
 

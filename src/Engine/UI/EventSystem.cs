@@ -29,6 +29,46 @@ public sealed class EventSystem
     /// <summary>When false, pointer events are dropped (the game is paused or a tool owns the pointer).</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>The text field that receives typed characters, or null.</summary>
+    public InputField? FocusedInput { get; private set; }
+
+    /// <summary>True while a text field is taking the keyboard: desktop key shortcuts should keep out of its way.</summary>
+    public bool IsTyping => FocusedInput is { IsActiveAndEnabled: true };
+
+    /// <summary>Moves the keyboard focus to <paramref name="field"/> (null: to no field), telling both fields.</summary>
+    public void Focus(InputField? field)
+    {
+        if (FocusedInput == field)
+        {
+            return;
+        }
+        var previous = FocusedInput;
+        FocusedInput = field;
+        previous?.OnFocusChanged(false);
+        field?.OnFocusChanged(true);
+    }
+
+    /// <summary>
+    /// Takes away the press in progress: its pressed widget is released without a click, and the handlers of its
+    /// press and drag are told it was cancelled; the rest of that press reaches nobody.
+    /// </summary>
+    public void CancelPress()
+    {
+        if (_press is not { } press)
+        {
+            return;
+        }
+        _press = null;
+        Send<IPointerUpHandler>(_downHandler, h => h.OnPointerUp(press));
+        Send<IPointerCancelHandler>(_downHandler, h => h.OnPointerCancel(press));
+        if (_dragHandler != _downHandler)
+        {
+            Send<IPointerCancelHandler>(_dragHandler, h => h.OnPointerCancel(press));
+        }
+        press.dragging = false;
+        _downHandler = _clickHandler = _dragHandler = null;
+    }
+
     /// <summary>The topmost graphic under a screen point, or null.</summary>
     public Graphic? RaycastTop(Vector2 screenPoint)
     {
@@ -99,6 +139,10 @@ public sealed class EventSystem
     private void Down(Vector2 position)
     {
         var hit = RaycastTop(position);
+        if (FocusedInput is { } focused && Find<InputField>(hit?.GameObject) != focused.GameObject)
+        {
+            Focus(null);
+        }
         _press = new PointerEventData
         {
             position = position,
