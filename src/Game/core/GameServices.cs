@@ -1,5 +1,7 @@
+using Strokewise.Engine.App;
 using Strokewise.Engine.Core;
 using Strokewise.Engine.Logging;
+using Strokewise.Platform.Ads;
 using Strokewise.Platform.Analytics;
 using Strokewise.Platform.Logging;
 using Strokewise.Platform.Messaging;
@@ -24,7 +26,8 @@ public sealed class GameServices : IDisposable
         AnalyticsSink analytics,
         SocialAppEvents social,
         PushMessaging push,
-        HttpClient http)
+        HttpClient http,
+        Func<GameServices, HouseAdNetwork> ads)
     {
         Settings = settings;
         Clock = clock;
@@ -34,6 +37,7 @@ public sealed class GameServices : IDisposable
         Social = social;
         Push = push;
         Http = http;
+        Ads = ads(this);
     }
 
     public DeploymentSettings Settings { get; }
@@ -52,6 +56,9 @@ public sealed class GameServices : IDisposable
     public SocialAppEvents Social { get; }
 
     public PushMessaging Push { get; }
+
+    /// <summary>The ad network: house advertisements, its notifications on a thread of its own, its executor on <see cref="MainThread"/>.</summary>
+    public HouseAdNetwork Ads { get; }
 
     /// <summary>Client of the connectivity check; its own time-out is off, each request carries one.</summary>
     public HttpClient Http { get; }
@@ -75,12 +82,8 @@ public sealed class GameServices : IDisposable
         ArgumentNullException.ThrowIfNull(settings);
         clock ??= TimeProvider.System;
         var source = engine.Log.Source("platform");
-        var log = new PlatformLog((level, message) => source.Write(level switch
-        {
-            PlatformLogLevel.Error => LogLevel.Error,
-            PlatformLogLevel.Warning => LogLevel.Warning,
-            _ => LogLevel.Info,
-        }, message));
+        var log = ForwardTo(source);
+        var app = engine.App;
 
         var services = new GameServices(
             settings,
@@ -90,7 +93,13 @@ public sealed class GameServices : IDisposable
             new AnalyticsSink(engine.DataFolder, log, settings.AnalyticsCollector, clock),
             new SocialAppEvents(engine.DataFolder, log, clock),
             new PushMessaging(engine.DataFolder, log),
-            new HttpClient(new SocketsHttpHandler { MaxAutomaticRedirections = 5 }) { Timeout = Timeout.InfiniteTimeSpan });
+            new HttpClient(new SocketsHttpHandler { MaxAutomaticRedirections = 5 }) { Timeout = Timeout.InfiniteTimeSpan },
+            made => new HouseAdNetwork(
+                new HouseAdOptions(settings.AdLoadDelay, settings.AdFailureRate, settings.AdCountdown),
+                () => app.InternetReachability != NetworkReachability.NotReachable,
+                made.MainThread.Post,
+                ForwardTo(engine.Log.Source("ads")),
+                clock));
 
         engine.App.StoreResolver = link =>
             Uri.TryCreate(settings.ResolveLink(link.OriginalString), UriKind.Absolute, out var page) ? page : null;
@@ -104,6 +113,17 @@ public sealed class GameServices : IDisposable
         return services;
     }
 
-    /// <summary>Releases the connectivity check's client; the services are made once per run and released at quit.</summary>
-    public void Dispose() => Http.Dispose();
+    /// <summary>Releases the connectivity check's client and stops the ad network's thread; the services are made once per run and released at quit.</summary>
+    public void Dispose()
+    {
+        Ads.Dispose();
+        Http.Dispose();
+    }
+
+    private static PlatformLog ForwardTo(LogSource source) => new((level, message) => source.Write(level switch
+    {
+        PlatformLogLevel.Error => LogLevel.Error,
+        PlatformLogLevel.Warning => LogLevel.Warning,
+        _ => LogLevel.Info,
+    }, message));
 }

@@ -25,6 +25,7 @@ public sealed class MainController : BaseController
     private const int PageCheckLength = 80;
 
     public AudioController? Audio;
+    public AdController? AdController;
     public AnalyticController? AnalyticController;
     public RemoteConfigController? RemoteConfigController;
 
@@ -52,12 +53,6 @@ public sealed class MainController : BaseController
     private LogSource _log = null!;
     private bool _pushHooked;
 
-    /// <summary>Written where the ad orchestration starts once it is part of the game.</summary>
-    public const string AdsNotBuiltLine = "==> Ads not started: the ad orchestration is not part of the game yet";
-
-    /// <summary>Written where a reconnection reloads the rewarded ad once the ad orchestration is part of the game.</summary>
-    public const string ReconnectedLine = "==> Connection is back: the rewarded ad would be reloaded; the ad orchestration is not part of the game yet";
-
     private TimeProvider Clock => GameServices?.Clock ?? TimeProvider.System;
 
     protected override void Awake()
@@ -72,6 +67,7 @@ public sealed class MainController : BaseController
 
         Audio = GetComponentInChildren<AudioController>(includeInactive: true);
         Audio?.PlayLoop(AudioController.MusicPath);
+        AdController = GetComponentInChildren<AdController>(includeInactive: true);
         AnalyticController = GetComponentInChildren<AnalyticController>(includeInactive: true);
         RemoteConfigController = GetComponentInChildren<RemoteConfigController>(includeInactive: true);
     }
@@ -269,7 +265,7 @@ public sealed class MainController : BaseController
         _log.Info("Service start finished. Initialized: " + IsServiceInitialized);
         if (ConfigGame.EnableAds)
         {
-            _log.Info(AdsNotBuiltLine);
+            AdController?.InitAds();
         }
 
         if (IsServiceInitialized)
@@ -353,7 +349,7 @@ public sealed class MainController : BaseController
         GameInfo.IsLastestCheckInternetFail = failed;
         if (!failed && previousFailed)
         {
-            _log.Info(ReconnectedLine);
+            AdController?.ReloadAdWhenInternetConnected();
         }
     }
 

@@ -6,7 +6,8 @@ namespace Strokewise.Game.Core;
 
 /// <summary>
 /// Builds the main controller's object as the loading scene holds it: the controller with its platform services,
-/// its child controllers (audio with its source, analytics, remote configuration) and the debug console.
+/// its child controllers (audio with its source, ads with the ad network's adapter, analytics, remote configuration),
+/// the debug console, and the full-window view of the house ads.
 /// </summary>
 public static class MainControllerSetup
 {
@@ -26,9 +27,13 @@ public static class MainControllerSetup
         var audio = scene.CreateObject("AudioController", root.Transform);
         audio.AddComponent<AudioSource>();
         audio.AddComponent<AudioController>();
+        var ads = scene.CreateObject("AdController", root.Transform);
+        scene.CreateObject("AdNetworkController", ads.Transform).AddComponent<AdNetworkController>();
+        ads.AddComponent<AdController>();
         scene.CreateObject("AnalyticController", root.Transform).AddComponent<AnalyticController>();
         scene.CreateObject("RemoteConfigController", root.Transform).AddComponent<RemoteConfigController>();
         root.SetActive(true);
+        HouseAdViewBuilder.Build(scene, services.Ads);
         return main;
     }
 }

@@ -1,7 +1,7 @@
 namespace Strokewise.Game.Puzzle;
 
 // What the level manager asks of the popups and the ad orchestration. Each popup shown is also a log line; where the
-// popup or the ad orchestration is missing the line says so, so that nothing pretends to have been shown or reloaded.
+// popup or the ad orchestration is missing a line says so, so that nothing pretends to have been shown or reloaded.
 public sealed partial class LevelSceneManager
 {
     public const string RatePopupLine = "==> Rating popup shown";
@@ -9,8 +9,6 @@ public sealed partial class LevelSceneManager
     public const string NoInternetPopupLine = "==> No internet: the no-internet popup is shown";
 
     public const string LoadingPopupLine = "==> Checking the connection: the loading popup is shown";
-
-    public const string ReloadAdLine = "==> Network is back: the rewarded ad would be reloaded; the ad orchestration is not part of the game yet";
 
     private void ShowPopupRate()
     {
@@ -52,5 +50,15 @@ public sealed partial class LevelSceneManager
         }
     }
 
-    private void ReloadAdWhenInternetConnected() => _log.Info(ReloadAdLine);
+    private void ReloadAdWhenInternetConnected()
+    {
+        if (MainController?.AdController is { } ads)
+        {
+            ads.ReloadAdWhenInternetConnected();
+        }
+        else
+        {
+            _log.Warning("==> Network is back, but there is no ad orchestration to reload the rewarded ad");
+        }
+    }
 }

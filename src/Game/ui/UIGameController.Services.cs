@@ -5,8 +5,8 @@ using Strokewise.Game.UI.Popups;
 
 namespace Strokewise.Game.UI;
 
-// What the HUD asks of the level manager, the popups and the ads. Where one of them is not part of the game yet,
-// the call is logged as skipped so that nothing pretends to have happened.
+// What the HUD asks of the level manager, the popups and the ads. Where one of them is missing, the call is logged as
+// skipped so that nothing pretends to have happened.
 public sealed partial class UIGameController
 {
     /// <summary>The popups the HUD opens.</summary>
@@ -86,22 +86,27 @@ public sealed partial class UIGameController
 
     private static void HideAllPopups() => BaseController.MainController?.Popup?.HideAll();
 
-    private bool AdsAreReady() => false;
+    private static AdController? Ads() => BaseController.MainController?.AdController;
 
-    private void LoadRewardAds() => _log.Info("Ads are not part of the game yet: no rewarded ad loaded");
+    private static bool AdsAreReady() => Ads()?.IsInitialized() ?? false;
 
-    private void SetResetWaitShowReward() => _log.Debug("Ads are not part of the game yet: no pending reward to drop");
+    private static void LoadRewardAds() => Ads()?.LoadRewardAds();
 
-    private void ShowFullAdsWithMinDelay() => _log.Debug("Ads are not part of the game yet: no interstitial before the next level");
+    private static void SetResetWaitShowReward() => Ads()?.SetResetWaitShowReward();
 
-    /// <summary>
-    /// Asks for a rewarded ad; <paramref name="onReward"/> runs only when the reward is earned. Without the ad
-    /// orchestration the request fails at once, as a failed request would, and the waiting indicator is stopped.
-    /// </summary>
+    private static void ShowFullAdsWithMinDelay() => Ads()?.ShowFullAdsWithMinDelay(null);
+
+    /// <summary>Asks for a rewarded ad; <paramref name="onReward"/> runs only when the reward is earned.</summary>
     private void ShowRewardAds(Action onReward)
     {
-        _ = onReward;
-        _log.Warning("Ads are not part of the game yet: the rewarded ad cannot be shown, no reward");
+        if (Ads() is { } ads)
+        {
+            ads.ShowRewardAds(onReward);
+            return;
+        }
+
+        // Without the ad orchestration the request fails at once, as a failed request would.
+        _log.Warning("No ad orchestration: the rewarded ad cannot be shown, no reward");
         StopLoadingWatchRewardAd();
     }
 

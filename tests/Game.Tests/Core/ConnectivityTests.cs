@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Strokewise.Game.Core;
+using Strokewise.Game.Services;
 using Strokewise.Game.Tests.Core.Support;
 
 namespace Strokewise.Game.Tests.Core;
@@ -99,6 +100,6 @@ public sealed class ConnectivityTests : IDisposable
             game.RunUntil(() => Checks() > before);
         }
 
-        Assert.Equal(reloads, game.Messages("main").Count(m => m == MainController.ReconnectedLine));
+        Assert.Equal(reloads, game.Messages("ads").Count(m => m == AdController.ReloadLine));
     }
 }

@@ -160,14 +160,15 @@ public sealed class MainControllerTests : IDisposable
         using var withAds = new GameTestHost();
         var main = withAds.BuildMain();
         withAds.RunUntil(() => main.IsCheckDependencyDone);
-        withAds.Step(2);
-        Assert.Single(withAds.Messages("main"), m => m == MainController.AdsNotBuiltLine);
+        withAds.RunUntil(() => main.AdController!.IsInitialized());
+        Assert.Equal(8, withAds.Services.Ads.Consent.Calls.Count);
 
         using var withoutAds = new GameTestHost(new GameTestOptions { Configure = () => ConfigGame.EnableAds = false });
         var other = withoutAds.BuildMain();
         withoutAds.RunUntil(() => other.IsCheckDependencyDone);
         withoutAds.Step(2);
-        Assert.DoesNotContain(MainController.AdsNotBuiltLine, withoutAds.Messages("main"));
+        Assert.False(other.AdController!.IsInitialized());
+        Assert.Empty(withoutAds.Services.Ads.Consent.Calls);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Strokewise.Game.Core;
 using Strokewise.Game.Puzzle;
 using Strokewise.Game.Puzzle.Levels;
+using Strokewise.Game.Services;
 using Strokewise.Game.Tests.Core.Support;
 
 namespace Strokewise.Game.Tests.Flow;
@@ -313,7 +314,7 @@ public sealed class LevelSceneManagerTests : IDisposable
         GameInfo.IsPopupNoInternetShow = false;
         flow.Levels.CheckInternet();
 
-        Assert.Equal(reloads, Count(LevelSceneManager.ReloadAdLine));
+        Assert.Equal(reloads, flow.Messages("ads").Count(m => m == AdController.ReloadLine));
         Assert.Equal(1 + shownAgain, Count(LevelSceneManager.NoInternetPopupLine));
     }
 

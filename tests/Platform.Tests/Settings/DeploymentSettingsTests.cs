@@ -19,7 +19,8 @@ public sealed class DeploymentSettingsTests : IDisposable
         Assert.Equal(RepositoryFiles.Content("remote-config.json"), settings.RemoteConfigSource);
         Assert.True(File.Exists(settings.RemoteConfigSource));
         Assert.Equal("", settings.AnalyticsCollector);
-        Assert.StartsWith("ca-app-pub-", settings.AndroidRewardVideo, StringComparison.Ordinal);
+        Assert.Equal("house/reward-video", settings.AndroidRewardVideo);
+        Assert.Equal("house/reward-interstitial", settings.AndroidRewardInterstitial);
         Assert.StartsWith("http://", settings.ConnectivityCheckPage, StringComparison.Ordinal);
     }
 

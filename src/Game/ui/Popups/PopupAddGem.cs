@@ -40,8 +40,14 @@ public sealed class PopupAddGem : PopupBase
             analytics.AdVideoPositionName = AdPosition;
         }
 
-        // The ad orchestration is not part of the game yet; RewardAddGem is the action it is to run once the ad is watched.
-        Log.Warning("==> Rewarded ads are not part of the game yet: no ad shown for " + AdPosition + ", no gems");
+        if (MainController?.AdController is { } ads)
+        {
+            ads.ShowRewardAds(RewardAddGem);
+        }
+        else
+        {
+            Log.Warning("==> No ad orchestration: no ad shown for " + AdPosition + ", no gems");
+        }
     }
 
     /// <summary>The reward for a watched ad: the gems fly from the HUD's win gem box (and are added), the popup hides, the reward is logged.</summary>

@@ -169,13 +169,13 @@ public sealed class GameTestHost : IDisposable
             ["remote_config_throttle_fetches"] = options.ThrottleFetches,
             ["remote_config_throttle_window_seconds"] = 3600,
             ["analytics_collector"] = "",
-            ["ad_unit_android_reward_video"] = "test-android-video",
+            ["ad_unit_android_reward_video"] = "house/reward-video",
             ["ad_unit_ios_reward_video"] = "",
-            ["ad_unit_android_reward_interstitial"] = "test-android-inter",
+            ["ad_unit_android_reward_interstitial"] = "house/reward-interstitial",
             ["ad_unit_ios_reward_interstitial"] = "",
-            ["ad_load_delay_seconds"] = 0,
-            ["ad_failure_rate"] = 0,
-            ["ad_countdown_seconds"] = 1,
+            ["ad_load_delay_seconds"] = options.AdLoadDelaySeconds,
+            ["ad_failure_rate"] = options.AdFailureRate,
+            ["ad_countdown_seconds"] = options.AdCountdownSeconds,
         };
         var path = Path.Combine(DataFolder, "settings-test.json");
         File.WriteAllText(path, JsonSerializer.Serialize(settings));

@@ -20,6 +20,13 @@ public sealed class GameTestOptions
 
     public bool Offline { get; init; }
 
+    public double AdLoadDelaySeconds { get; init; }
+
+    /// <summary>Share of ad loads that find no ad; 1 fails every load.</summary>
+    public double AdFailureRate { get; init; }
+
+    public double AdCountdownSeconds { get; init; } = 1;
+
     public bool SocialInitialized { get; init; } = true;
 
     /// <summary>The launch's wall clock; by default 2024-03-05 10:00 in a zone two hours ahead of UTC.</summary>
