@@ -20,8 +20,7 @@ public static class DesktopGame
         try
         {
             // Read before the window opens, so that a broken setting is reported without a flash of an empty window.
-            var overrides = options.RemoteConfig is null ? CommandLine.Empty : CommandLine.Parse(["--remote-config=" + options.RemoteConfig]);
-            settings = DeploymentSettings.Load(Path.Combine(contentFolder, DeploymentSettings.FileName), overrides);
+            settings = DeploymentSettings.Load(Path.Combine(contentFolder, DeploymentSettings.FileName), options.SettingsCommandLine());
         }
         catch (SettingsException e)
         {

@@ -20,7 +20,6 @@ public sealed class HouseAdView : Component, IFullScreenAdPresenter
     public GameObject? Overlay;
     public Transform? Card;
     public VectorIcon? Picture;
-    public Text? Initial;
     public Text? GameNameText;
     public Text? TitleText;
     public Text? CountdownText;
@@ -62,7 +61,6 @@ public sealed class HouseAdView : Component, IFullScreenAdPresenter
         var creative = session.Creative;
         SetText(GameNameText, creative.GameName);
         SetText(TitleText, creative.Title);
-        SetText(Initial, creative.GameName[..1].ToUpperInvariant());
         if (Picture is not null)
         {
             Picture.Shapes = HouseAdPicture.For(creative.GameName);

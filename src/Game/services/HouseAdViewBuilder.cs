@@ -29,7 +29,7 @@ public static class HouseAdViewBuilder
         overlay.AddComponent<Modal>(m =>
         {
             m.Backdrop = backdrop;
-            m.DimColor = GameTheme.Ink.WithAlpha(0.92f);
+            m.DimColor = GameTheme.Ink;
         });
 
         LabelBuilder.Build(scene, overlay.Transform, "AdMark", UiPlacement.At(new Vector2(0f, 1f), new Vector2(120f, -90f), new Vector2(160f, 80f)),
@@ -39,12 +39,10 @@ public static class HouseAdViewBuilder
 
         var card = PanelBuilder.Build(scene, overlay.Transform, "Card", theme, UiPlacement.At(Centre, new Vector2(0f, 60f), new Vector2(880f, 1180f)), GameTheme.Cream);
         var content = card.Root.Transform;
-        var picture = IconBuilder.Build(scene, content, "Picture", UiPlacement.At(Top, new Vector2(0f, -330f), new Vector2(480f, 480f)), []);
-        var initial = LabelBuilder.Build(scene, picture.Transform, "Initial", UiPlacement.At(Centre, new Vector2(0f, 40f), new Vector2(200f, 160f)),
-            "", theme.TitleSize * 1.6f, GameTheme.White, bold: true);
-        var name = LabelBuilder.Build(scene, content, "GameName", UiPlacement.At(Top, new Vector2(0f, -650f), new Vector2(800f, 120f)),
-            "", theme.TitleSize * 1.3f, theme.Ink, bold: true);
-        var title = LabelBuilder.Build(scene, content, "Title", UiPlacement.At(Top, new Vector2(0f, -770f), new Vector2(800f, 100f)),
+        var picture = IconBuilder.Build(scene, content, "Picture", UiPlacement.At(Top, new Vector2(0f, -300f), new Vector2(440f, 440f)), []);
+        var name = LabelBuilder.Build(scene, content, "GameName", UiPlacement.At(Top, new Vector2(0f, -660f), new Vector2(800f, 110f)),
+            "", theme.TitleSize * 1.1f, theme.Ink, bold: true);
+        var title = LabelBuilder.Build(scene, content, "Title", UiPlacement.At(Top, new Vector2(0f, -780f), new Vector2(800f, 100f)),
             "", theme.LabelSize, theme.Ink.WithAlpha(0.8f));
         var get = ButtonBuilder.Build(scene, content, "BtnGet", theme, UiPlacement.At(Bottom, new Vector2(0f, 150f), new Vector2(460f, 130f)),
             "PLAY FREE", theme.Accent);
@@ -60,7 +58,6 @@ public static class HouseAdViewBuilder
             v.Overlay = overlay;
             v.Card = content;
             v.Picture = picture;
-            v.Initial = initial;
             v.GameNameText = name;
             v.TitleText = title;
             v.CountdownText = countdown;

@@ -35,6 +35,21 @@ public sealed class LaunchOptions
     /// <summary>Web address or file that replaces the remote configuration source of content/settings.json.</summary>
     public string? RemoteConfig { get; set; }
 
+    /// <summary>Deployment settings given on the command line, by option name without its dashes ("ad-failure-rate").</summary>
+    public Dictionary<string, string> SettingOverrides { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The deployment settings' overrides as the settings reader takes them, the remote configuration source among them.</summary>
+    public Strokewise.Platform.Settings.CommandLine SettingsCommandLine()
+    {
+        var args = SettingOverrides.Select(o => "--" + o.Key + "=" + o.Value).ToList();
+        if (RemoteConfig is not null)
+        {
+            args.Add("--remote-config=" + RemoteConfig);
+        }
+
+        return Strokewise.Platform.Settings.CommandLine.Parse(args);
+    }
+
     /// <summary>The controller level scenes are built with: the play controller, or the test harness.</summary>
     public Strokewise.Game.Puzzle.Levels.LevelSceneMode LevelMode { get; set; }
 

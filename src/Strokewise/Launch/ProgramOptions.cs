@@ -11,7 +11,7 @@ public static class ProgramOptions
 
     public const string Summary = "Strokewise, a puzzle game where each picture is solved with one stroke.";
 
-    public static OptionTable Table { get; } = new OptionTable()
+    public static OptionTable Table { get; } = WithDeploymentSettings(new OptionTable()
         .Flag("--help", "List every option and exit", o => o.ShowHelp = true)
         .Value("--data-dir", "DIR", "Keep preferences, logs and screenshots in DIR (also STROKEWISE_DATA_DIR; default $XDG_DATA_HOME/strokewise)",
             (o, v) => o.DataDir = OptionTable.FilePath(v))
@@ -42,7 +42,26 @@ public static class ProgramOptions
             {
                 var path = OptionTable.FilePath(v);
                 o.Command = () => ImageCheck.Run(path, Console.Out, Console.Error);
-            });
+            }));
+
+    /// <summary>
+    /// Every deployment setting of content/settings.json as an option of its own name (ad_failure_rate is
+    /// --ad-failure-rate), checked when the settings are read; those with an option of their own above keep it.
+    /// </summary>
+    private static OptionTable WithDeploymentSettings(OptionTable table)
+    {
+        foreach (var name in Strokewise.Platform.Settings.DeploymentSettings.Names)
+        {
+            var option = "--" + name.Replace('_', '-');
+            if (table.Find(option) is null)
+            {
+                table.Value(option, "VALUE", $"Replace the setting '{name}' of content/settings.json",
+                    (o, v) => o.SettingOverrides[option[2..]] = v);
+            }
+        }
+
+        return table;
+    }
 
     private static string PngPath(string text)
     {

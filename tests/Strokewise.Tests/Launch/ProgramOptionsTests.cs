@@ -37,6 +37,8 @@ public sealed class ProgramOptionsTests
         { ["--test-level", "Level13"], o => o.Start, GameStart.TestLevel("Level13") },
         { ["--shell"], o => o.Start, GameStart.Tool(ShellScene.Name) },
         { ["--verbose"], o => o.Verbose, true },
+        { ["--ad-failure-rate", "1"], o => o.SettingOverrides["ad-failure-rate"], "1" },
+        { ["--ad-load-delay-seconds=0.5"], o => o.SettingOverrides["ad-load-delay-seconds"], "0.5" },
         { ["--events"], o => o.Command is not null, true },
         { ["--contact-sheet", "sheet.png"], o => o.Command is not null, true },
         { ["--check-image", "shot.png"], o => o.Command is not null, true },
@@ -132,4 +134,29 @@ public sealed class ProgramOptionsTests
 
         Assert.Throws<ArgumentException>(() => table.Flag(name, "Another", _ => { }));
     }
+
+    [Theory]
+    [InlineData(new[] { "--ad-failure-rate", "1", "--ad-countdown-seconds", "2" }, 1.0, 2.0)]
+    [InlineData(new string[0], 0.1, 5.0)]
+    public void Deployment_settings_given_as_options_replace_those_of_the_settings_file(string[] args, double failureRate, double countdown)
+    {
+        var settings = LoadSettings(Parse(args));
+
+        Assert.Equal(failureRate, settings.AdFailureRate);
+        Assert.Equal(TimeSpan.FromSeconds(countdown), settings.AdCountdown);
+    }
+
+    [Fact]
+    public void A_deployment_setting_out_of_range_on_the_command_line_is_named_when_the_settings_are_read()
+    {
+        var error = Assert.Throws<Strokewise.Platform.Settings.SettingsException>(() => LoadSettings(Parse("--ad-failure-rate", "2")));
+
+        Assert.Contains("--ad-failure-rate", error.Message, StringComparison.Ordinal);
+    }
+
+    private static Strokewise.Platform.Settings.DeploymentSettings LoadSettings(LaunchOptions options) =>
+        Strokewise.Platform.Settings.DeploymentSettings.Load(
+            Path.Combine(Strokewise.Engine.Hosting.EngineSetup.FindContentFolder(), Strokewise.Platform.Settings.DeploymentSettings.FileName),
+            options.SettingsCommandLine(),
+            _ => null);
 }
