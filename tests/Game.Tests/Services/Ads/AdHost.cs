@@ -65,8 +65,12 @@ internal sealed class AdHost : IDisposable
 
     public void PressClose()
     {
+        // The first frame lays the view out, so the button is where the player sees it.
+        Game.Step();
+        Assert.NotNull(View.Session);
         Game.Host.Click(Strokewise.Game.Tests.UI.HudHost.Centre(View.BtnClose!.GameObject));
         Game.Step(2);
+        Assert.Null(View.Session);
     }
 
     /// <summary>Runs until the orchestration has a loaded ad of the kind it chose last.</summary>
