@@ -12,6 +12,7 @@ public abstract class HouseFullScreenAd
     private readonly object _gate = new();
     private HouseAdState _state = HouseAdState.New;
     private HouseAdCreative? _creative;
+    private bool _showWhenLoaded;
 
     private protected HouseFullScreenAd(HouseAdNetwork network, string adUnitId, AdFormat format)
     {
@@ -84,19 +85,47 @@ public abstract class HouseFullScreenAd
 
     private protected void EndLoading(HouseAdCreative? creative)
     {
+        bool showNow;
         lock (_gate)
         {
             _creative = creative;
             _state = creative is null ? HouseAdState.Failed : HouseAdState.Loaded;
+            showNow = _showWhenLoaded;
+            _showWhenLoaded = false;
+        }
+
+        if (!showNow)
+        {
+            return;
+        }
+
+        // Asked to show while it loaded: shown from the main thread once it is there, or failed with its load.
+        if (creative is null)
+        {
+            RaiseFailedToShow(new AdError(AdErrorCode.InternalError, "The ad failed to load."));
+        }
+        else
+        {
+            Network.ExecuteInUpdate(ShowCore);
         }
     }
 
-    /// <summary>Puts the loaded ad on screen through the network's presenter; an ad that is not loaded fails to show.</summary>
+    /// <summary>
+    /// Puts the loaded ad on screen through the network's presenter. An ad still loading shows once it has loaded; any
+    /// other ad that is not loaded fails to show.
+    /// </summary>
     private protected void ShowCore()
     {
         HouseAdCreative creative;
         lock (_gate)
         {
+            if (_state == HouseAdState.Loading)
+            {
+                _showWhenLoaded = true;
+                Network.Log.Info($"House ads: {Format} from '{AdUnitId}' is asked to show while it loads; it shows once loaded");
+                return;
+            }
+
             if (_state != HouseAdState.Loaded || _creative is null)
             {
                 var reason = _state is HouseAdState.Showing or HouseAdState.Shown ? "The ad has already been shown." : "The ad is not loaded.";

@@ -183,6 +183,32 @@ public sealed class HouseAdNetworkTests : IDisposable
         Assert.Equal("loaded", seen.Take(1)[0].Name);
     }
 
+    [Theory]
+    [InlineData(0, new[] { "loaded" }, 1)]
+    [InlineData(1, new[] { "failed to load 3", "failed to show" }, 0)]
+    public void A_show_asked_while_the_video_loads_puts_it_on_screen_from_the_main_thread_once_loaded(double failureRate, string[] notifications, int shown)
+    {
+        var clock = new ManualTimeProvider();
+        var network = Network(failureRate, delay: TimeSpan.FromSeconds(1), time: clock);
+        var presenter = new RecordingPresenter();
+        network.Presenter = presenter;
+        var seen = new AdNotifications();
+        var video = seen.Watch(network.CreateRewardedVideo(HouseAdUnits.RewardedVideo));
+        video.LoadAd(new AdRequestBuilder().Build());
+
+        video.Show();
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal(notifications, seen.Names(notifications.Length).Order());
+        Assert.Empty(presenter.Sessions);
+        while (_mainThread.TryDequeue(out var work))
+        {
+            work();
+        }
+
+        Assert.Equal(shown, presenter.Sessions.Count);
+        Assert.Equal(shown == 1 ? HouseAdState.Showing : HouseAdState.Failed, video.State);
+    }
+
     [Fact]
     public void A_video_that_is_loading_refuses_a_second_load()
     {

@@ -42,7 +42,7 @@ internal sealed class AdHost : IDisposable
     public void Pay() => Paid++;
 
     /// <summary>Loads of the network so far, of either kind.</summary>
-    public int Loads => Messages().Count(m => m.StartsWith("House ads: loading ", StringComparison.Ordinal));
+    public int Loads => AdSettling.Loads(Game);
 
     public IReadOnlyList<string> Messages() => Game.Messages("ads");
 
@@ -71,32 +71,15 @@ internal sealed class AdHost : IDisposable
         Game.Host.Click(Strokewise.Game.Tests.UI.HudHost.Centre(View.BtnClose!.GameObject));
         Game.Step(2);
         Assert.Null(View.Session);
+        Settle();
     }
 
     /// <summary>Runs until the orchestration has a loaded ad of the kind it chose last.</summary>
     public void RunUntilLoaded() =>
         RunUntil(() => Ads.IsUseRewardInter ? Network.IsRewardInterLoaded() : Network.IsRewardAdsLoaded());
 
-    /// <summary>
-    /// Lets everything in flight finish: the network's thread has raised all it was asked to (its initialization
-    /// completion comes after them), the main thread has handled it, and nothing new was started meanwhile.
-    /// Loads waiting for the clock stay waiting.
-    /// </summary>
-    public void Settle()
-    {
-        int loads;
-        do
-        {
-            loads = Loads;
-            using var raised = new ManualResetEventSlim();
-            Game.Services.Ads.Initialize(_ => raised.Set());
-            Assert.True(raised.Wait(TimeSpan.FromSeconds(20)), "the network's thread did not get through its work");
-            RunUntil(() => !GameInfo.IsRewardShowCallback && !GameInfo.IsRewardCloseCallback && !GameInfo.IsRewardLoadedCallback
-                && !GameInfo.IsRewardEarnedCallback && Game.Services.MainThread.Count == 0);
-            Game.Step(2);
-        }
-        while (Loads != loads);
-    }
+    /// <summary>Lets everything the network has in flight finish; see <see cref="AdSettling"/>.</summary>
+    public void Settle() => AdSettling.Settle(Game);
 
     public void Dispose() => Game.Dispose();
 }
