@@ -32,6 +32,19 @@ public sealed class HouseAdNetworkTests : IDisposable
         return network;
     }
 
+    /// <summary>A network with a presenter, and a video of it loaded and watched.</summary>
+    private (HouseAdNetwork Network, RecordingPresenter Presenter, AdNotifications Seen, HouseRewardedVideo Video) LoadedVideo()
+    {
+        var network = Network();
+        var presenter = new RecordingPresenter();
+        network.Presenter = presenter;
+        var seen = new AdNotifications();
+        var video = seen.Watch(network.CreateRewardedVideo(HouseAdUnits.RewardedVideo));
+        video.LoadAd(new AdRequestBuilder().Build());
+        Assert.Equal("loaded", seen.Take(1)[0].Name);
+        return (network, presenter, seen, video);
+    }
+
     public static TheoryData<string, bool, double, bool, string> Loads => new()
     {
         { HouseAdUnits.RewardedVideo, true, 0, true, "loaded" },
@@ -84,13 +97,7 @@ public sealed class HouseAdNetworkTests : IDisposable
     [Fact]
     public void A_video_watched_to_the_end_opens_earns_once_and_closes_and_cannot_be_shown_again()
     {
-        var network = Network();
-        var presenter = new RecordingPresenter();
-        network.Presenter = presenter;
-        var seen = new AdNotifications();
-        var video = seen.Watch(network.CreateRewardedVideo(HouseAdUnits.RewardedVideo));
-        video.LoadAd(new AdRequestBuilder().Build());
-        Assert.Equal("loaded", seen.Take(1)[0].Name);
+        var (network, presenter, seen, video) = LoadedVideo();
 
         video.Show();
         var session = Assert.Single(presenter.Sessions);
@@ -113,13 +120,7 @@ public sealed class HouseAdNetworkTests : IDisposable
     [Fact]
     public void Closing_before_the_countdown_ends_earns_nothing_even_if_the_countdown_ends_later()
     {
-        var network = Network();
-        var presenter = new RecordingPresenter();
-        network.Presenter = presenter;
-        var seen = new AdNotifications();
-        var video = seen.Watch(network.CreateRewardedVideo(HouseAdUnits.RewardedVideo));
-        video.LoadAd(new AdRequestBuilder().Build());
-        seen.Take(1);
+        var (network, presenter, seen, video) = LoadedVideo();
 
         video.Show();
         presenter.Sessions[0].Close();
