@@ -45,6 +45,7 @@ public sealed partial class UIGameController : BaseController
 
     private Vector3 _originPosBtnNext;
     private int _currentGem;
+    // The base of the cross-promotion video's level rule, read once that video is part of the game.
     private int _levelWhenStart;
     private ButtonHintAd? _buttonHintAdLogic;
     private bool _isLoadRewardFirstTime;
