@@ -353,4 +353,15 @@ public sealed class LevelSceneManagerTests : IDisposable
         Assert.Equal(1, Volatile.Read(ref requests));
         Assert.False(GameInfo.IsLastestCheckInternetFail);
     }
+
+    [Fact]
+    public void A_level_whose_scene_fails_while_being_built_shows_the_placeholder_and_names_the_level()
+    {
+        var flow = Boot(user: u => u.CurrentLevel = 1,
+            beforeBoot: f => f.Engine.Scenes.Register("Level14", _ => throw new InvalidDataException("broken picture")));
+
+        Assert.Equal(ConfigGame.ComingSoonLevel, flow.ActiveScene);
+        Assert.Contains(flow.Messages("levels"), m => m.Contains("'Level14'", StringComparison.Ordinal) && m.Contains("broken picture", StringComparison.Ordinal));
+        Assert.Equal(1, flow.Levels.CurrentLevel);
+    }
 }
