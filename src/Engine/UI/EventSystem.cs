@@ -32,9 +32,6 @@ public sealed class EventSystem
     /// <summary>The text field that receives typed characters, or null.</summary>
     public InputField? FocusedInput { get; private set; }
 
-    /// <summary>True while a text field is taking the keyboard: desktop key shortcuts should keep out of its way.</summary>
-    public bool IsTyping => FocusedInput is { IsActiveAndEnabled: true };
-
     /// <summary>Moves the keyboard focus to <paramref name="field"/> (null: to no field), telling both fields.</summary>
     public void Focus(InputField? field)
     {
