@@ -20,7 +20,7 @@ public sealed partial class LevelSceneManager : BaseController
 
     private int _currentLevel;
     private int _levelForRate;
-    private float _timeCheck = 60f;
+    private readonly float _timeCheck = 60f;
     private float _tick;
     private bool _noInternetShown;
     private LogSource _log = null!;
@@ -30,13 +30,6 @@ public sealed partial class LevelSceneManager : BaseController
 
     /// <summary>The index at which the rating prompt is due next.</summary>
     public int LevelForRate => _levelForRate;
-
-    /// <summary>Seconds between two web page checks of the connection watch.</summary>
-    public float TimeCheck
-    {
-        get => _timeCheck;
-        set => _timeCheck = value;
-    }
 
     /// <summary>The scene the last <see cref="LoadNextLevel"/> asked for (after any fallback to the placeholder).</summary>
     public string? LastLoadedScene { get; private set; }
@@ -82,7 +75,6 @@ public sealed partial class LevelSceneManager : BaseController
         {
             _levelForRate = _currentLevel + ConfigGame.NumberLevelBetweenShowRate;
         }
-
     }
 
     protected override void Update() => WatchConnection();

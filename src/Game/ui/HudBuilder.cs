@@ -76,6 +76,7 @@ public static class HudBuilder
             "LEVEL 1", theme.TitleSize, theme.Ink, bold: true);
         hud.DescText = LabelBuilder.Build(scene, top, "DescText", UiPlacement.At(Top, new Vector2(0f, -198f), new Vector2(660f, 70f)),
             TutorialText, theme.LabelSize * 0.9f, theme.Ink);
+        hud.DescText.HaloColor = theme.PanelFill;
         hud.DescText.GameObject.SetActive(false);
 
         var counter = CounterBuilder.Build(scene, top, "BtnGemBox", theme,

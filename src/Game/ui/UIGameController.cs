@@ -45,6 +45,7 @@ public sealed partial class UIGameController : BaseController
 
     private Vector3 _originPosBtnNext;
     private int _currentGem;
+    // The base of the cross-promotion video's level rule, read once that video is part of the game.
     private int _levelWhenStart;
     private ButtonHintAd? _buttonHintAdLogic;
     private bool _isLoadRewardFirstTime;
@@ -311,7 +312,8 @@ public sealed partial class UIGameController : BaseController
             Pop(BtnHintAds);
         }
         var index = LevelIndex();
-        if (index >= GetNumLevel() - 1 || index >= PlaceholderLevelIndex)
+        // The placeholder is also shown in place of a level that cannot be built; it has nothing to hint either.
+        if (index >= GetNumLevel() - 1 || index >= PlaceholderLevelIndex || Engine.Scenes.ActiveScene.Name == ConfigGame.ComingSoonLevel)
         {
             Hide(BtnHint);
             Hide(BtnHintAds);

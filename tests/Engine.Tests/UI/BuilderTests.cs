@@ -192,4 +192,25 @@ public class BuilderTests
             Assert.Equal(items[0].TextPosition.Y, items[1].TextPosition.Y);
         }
     }
+
+    [Fact]
+    public void A_halo_is_drawn_round_the_letters_before_them_in_its_colour()
+    {
+        var (host, canvas) = Host();
+        using var _ = host;
+        var label = LabelBuilder.Build(host.Engine.Scenes.ActiveScene, canvas.Transform, "Instruction",
+            UiPlacement.At(Middle, Vector2.Zero, new Vector2(600f, 100f)), "Draw", 50f, Color.Black);
+        label.HaloColor = Color.White;
+        host.Step();
+
+        var items = host.LastFrame.Items.Where(i => ReferenceEquals(i.Source, label)).ToList();
+        Assert.Equal(9, items.Count);
+        var main = items[^1];
+        Assert.Equal(Color.Black, main.Color);
+        Assert.All(items.Take(8), i =>
+        {
+            Assert.Equal(Color.White, i.Color);
+            Assert.Equal(50f * Text.HaloWidth, Vector2.Distance(i.TextPosition, main.TextPosition), 3);
+        });
+    }
 }

@@ -89,6 +89,11 @@ public sealed class LevelSceneManagerTests : IDisposable
             Assert.Empty(errors);
         }
         Assert.Equal(Math.Max(0, saved) == 0, flow.EventNames().Contains("tutorial_begin"));
+        // A hint button only where there is a level to hint and no tutorial: never on the placeholder, however reached.
+        flow.Test.Host.StepSeconds(0.7f);
+        var hud = flow.Main.UIGame!;
+        var hintShown = hud.BtnHintAds!.GameObject.ActiveInHierarchy || hud.BtnHint!.GameObject.ActiveInHierarchy;
+        Assert.Equal(scene != ConfigGame.ComingSoonLevel && index >= ConfigGame.LevelForTutorial, hintShown);
     }
 
     [Theory]
@@ -346,5 +351,16 @@ public sealed class LevelSceneManagerTests : IDisposable
         flow.Test.RunUntil(() => flow.Messages("main").Contains("Connect Internet success!"));
         Assert.Equal(1, Volatile.Read(ref requests));
         Assert.False(GameInfo.IsLastestCheckInternetFail);
+    }
+
+    [Fact]
+    public void A_level_whose_scene_fails_while_being_built_shows_the_placeholder_and_names_the_level()
+    {
+        var flow = Boot(user: u => u.CurrentLevel = 1,
+            beforeBoot: f => f.Engine.Scenes.Register("Level14", _ => throw new InvalidDataException("broken picture")));
+
+        Assert.Equal(ConfigGame.ComingSoonLevel, flow.ActiveScene);
+        Assert.Contains(flow.Messages("levels"), m => m.Contains("'Level14'", StringComparison.Ordinal) && m.Contains("broken picture", StringComparison.Ordinal));
+        Assert.Equal(1, flow.Levels.CurrentLevel);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strokewise.Game.Core;
 using Strokewise.Game.Puzzle;
+using Strokewise.Game.UI;
 
 namespace Strokewise.Game.Tests.UI;
 
@@ -230,6 +231,22 @@ public sealed class HudStateTests : IDisposable
             Assert.True(rect.YMin >= topStrip - 0.5f || rect.YMax <= bottomStrip + 0.5f,
                 $"{graphic.GameObject.Name} at {rect} reaches into the play field");
             Assert.True(rect.XMin >= -0.5f && rect.XMax <= 1080.5f, $"{graphic.GameObject.Name} at {rect} leaves the screen");
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_frame_rate_meter_and_the_debug_button_are_for_development_builds_only(bool development)
+    {
+        using var host = new HudHost(configure: () => ConfigDebug.DisableAllDebugForBuild = !development);
+        host.Seconds(0.1f);
+        var meter = host.Hud.GameObject.GetComponentInChildren<FPS>(includeInactive: true);
+        Assert.Equal(development, meter is not null);
+        Assert.Equal(development, host.Hud.BtnDebug!.GameObject.ActiveSelf);
+        if (meter is not null)
+        {
+            Assert.EndsWith(" fps", meter.FpsMeter!.text, StringComparison.Ordinal);
         }
     }
 }
