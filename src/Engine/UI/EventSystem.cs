@@ -32,9 +32,6 @@ public sealed class EventSystem
     /// <summary>The text field that receives typed characters, or null.</summary>
     public InputField? FocusedInput { get; private set; }
 
-    /// <summary>True while a text field is taking the keyboard: desktop key shortcuts should keep out of its way.</summary>
-    public bool IsTyping => FocusedInput is { IsActiveAndEnabled: true };
-
     /// <summary>Moves the keyboard focus to <paramref name="field"/> (null: to no field), telling both fields.</summary>
     public void Focus(InputField? field)
     {
@@ -188,29 +185,26 @@ public sealed class EventSystem
 
     private void Up(Vector2 position)
     {
-        if (_press is null)
+        if (_press is not { } press)
         {
             return;
         }
-        var press = _press;
+        // The press is over before anyone hears of it, so that a handler opening a modal has nothing left to cancel.
+        var (down, click, drag) = (_downHandler, _clickHandler, _dragHandler);
+        _press = null;
+        _downHandler = _clickHandler = _dragHandler = null;
         press.delta = position - press.position;
         press.position = position;
-        Send<IPointerUpHandler>(_downHandler, h => h.OnPointerUp(press));
-        if (_eligibleForClick && _clickHandler is not null)
+        Send<IPointerUpHandler>(down, h => h.OnPointerUp(press));
+        if (_eligibleForClick && click is not null && Find<IPointerClickHandler>(RaycastTop(position)?.GameObject) == click)
         {
-            var releasedOn = Find<IPointerClickHandler>(RaycastTop(position)?.GameObject);
-            if (releasedOn == _clickHandler)
-            {
-                Send<IPointerClickHandler>(_clickHandler, h => h.OnPointerClick(press));
-            }
+            Send<IPointerClickHandler>(click, h => h.OnPointerClick(press));
         }
         if (press.dragging)
         {
-            Send<IEndDragHandler>(_dragHandler, h => h.OnEndDrag(press));
+            Send<IEndDragHandler>(drag, h => h.OnEndDrag(press));
         }
         press.dragging = false;
-        _press = null;
-        _downHandler = _clickHandler = _dragHandler = null;
     }
 
     /// <summary>The nearest object at or above <paramref name="start"/> with an enabled component handling T.</summary>

@@ -52,7 +52,6 @@ public class InputFieldTests
 
         host.Click(ScreenCenter(f.Input.GameObject));
         Assert.True(f.Input.IsFocused);
-        Assert.True(host.Engine.Events.IsTyping);
         host.Type("4x2-7");
         host.Step();
         Assert.Equal("427", f.Input.text);

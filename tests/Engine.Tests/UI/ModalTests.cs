@@ -22,6 +22,17 @@ public class ModalTests
         public void OnPointerCancel(PointerEventData eventData) => Journal.Add("Cancel");
     }
 
+    private sealed class UpCounter : Component, IPointerUpHandler, IPointerCancelHandler
+    {
+        public int Ups { get; private set; }
+
+        public int Cancels { get; private set; }
+
+        public void OnPointerUp(PointerEventData eventData) => Ups++;
+
+        public void OnPointerCancel(PointerEventData eventData) => Cancels++;
+    }
+
     private sealed record Screen(GameObject Canvas, Pad Pad, Button Behind, GameObject Popups);
 
     /// <summary>A full-screen drawing pad and a button on one canvas, and a full-screen holder for modals above them.</summary>
@@ -205,5 +216,25 @@ public class ModalTests
 
         Assert.False(field.IsFocused);
         Assert.Equal("", field.text);
+    }
+
+    [Fact]
+    public void A_click_that_opens_a_modal_ends_its_own_press_once_and_is_not_cancelled()
+    {
+        using var host = new HeadlessHost();
+        var s = Build(host);
+        var (modal, _) = AddModal(host, s.Popups, "Popup", active: false);
+        var counter = s.Behind.GameObject.AddComponent<UpCounter>();
+        var clicks = 0;
+        s.Behind.onClick.AddListener(() =>
+        {
+            clicks++;
+            modal.GameObject.SetActive(true);
+        });
+
+        host.Click(ScreenCenter(s.Behind.GameObject));
+
+        Assert.True(modal.IsTopmost);
+        Assert.Equal((1, 1, 0), (clicks, counter.Ups, counter.Cancels));
     }
 }

@@ -17,9 +17,9 @@ public sealed class PopupFlowTests : IDisposable
         GameStatics.ResetAll();
     }
 
-    private FlowHost Boot(int level, bool offline)
+    private FlowHost Boot(int level, bool offline, Action? configure = null)
     {
-        _flow = new FlowHost(new GameTestOptions { Offline = offline });
+        _flow = new FlowHost(new GameTestOptions { Offline = offline, Configure = configure });
         _flow.SeedUserData(u => u.CurrentLevel = level);
         _flow.Boot();
         return _flow;
@@ -101,5 +101,28 @@ public sealed class PopupFlowTests : IDisposable
         flow.Test.Host.Click(PopupHost.Centre(popups.PopupAlert.BtnOk!.GameObject));
         flow.Test.Host.Click(PopupHost.Centre(hud.BtnSetting.GameObject));
         Assert.True(popups.PopupSetting.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("3", 2, true)]
+    [InlineData("0", 5, false)]
+    [InlineData("171", 5, false)]
+    public void The_debug_popup_goes_to_a_typed_level_the_level_manager_accepts_and_closes_for_any_number(string typed, int index, bool loads)
+    {
+        var flow = Boot(level: 5, offline: false, () => ConfigDebug.DisableAllDebugForBuild = false);
+        var scene = flow.Levels.LastLoadedScene;
+        var debug = flow.Main.Popup!.PopupDebug!;
+        debug.Show();
+        flow.Test.Host.StepSeconds(0.4f);
+        flow.Test.Host.Click(PopupHost.Centre(debug.InputLevel!.GameObject));
+        flow.Test.Host.Type(typed);
+        flow.Test.Step();
+
+        flow.Test.Host.Click(PopupHost.Centre(debug.BtnGoto!.GameObject));
+        flow.RunUntilSceneLoaded();
+
+        Assert.False(debug.GameObject.ActiveSelf);
+        Assert.Equal(index, DataManager.Instance.UserData.CurrentLevel);
+        Assert.Equal(loads, flow.Levels.LastLoadedScene != scene);
     }
 }
