@@ -131,6 +131,25 @@ public sealed class RewardedAdCallerTests : IDisposable
     }
 
     [Fact]
+    public void Winning_the_level_while_the_hint_ad_loads_cancels_it()
+    {
+        var flow = Boot(loadDelay: 1);
+        Click(flow, Hud(flow).BtnHintAds!);
+        Assert.True(flow.Main.AdController!.IsWaitLoadDoneAndShowReward);
+
+        flow.Test.Host.Drag(StrokeDrag.ScreenMoves(flow.Engine.MainCamera!, flow.Engine.FindObjectOfType<PuzzleObject>()!.HintPoints));
+        flow.Test.Host.StepSeconds(0.5f);
+        Assert.False(Play(flow).IsPlaying);
+        flow.Test.Clock.Advance(TimeSpan.FromSeconds(1));
+        flow.Test.RunUntil(() => flow.Main.AdController.AdNetworkController!.IsRewardAdsLoaded());
+        AdSettling.Settle(flow.Test);
+
+        Assert.Null(View(flow).Session);
+        Assert.False(flow.Main.AdController.IsWaitLoadDoneAndShowReward);
+        Assert.Null(flow.Main.AdController.RewardCloseCallback);
+    }
+
+    [Fact]
     public void Offline_a_hint_press_opens_the_no_internet_popup_and_shows_no_hint()
     {
         var flow = Boot(offline: true);
