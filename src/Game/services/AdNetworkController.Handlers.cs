@@ -158,9 +158,10 @@ public sealed partial class AdNetworkController
         }
     }
 
-    /// <summary>The house ads advertise the promoted games of the configuration, or the content's list when it has none.</summary>
-    private void UpdateInventory(HouseAdNetwork network) =>
-        network.SetInventory(ConfigGame.ListItemCrossAdSnap.Count > 0
-            ? HouseAdInventory.FromPromoted(ConfigGame.ListItemCrossAdSnap)
-            : _defaultCreatives);
+    /// <summary>The house ads advertise the promoted games of the configuration, or the content's list when it names none.</summary>
+    private void UpdateInventory(HouseAdNetwork network)
+    {
+        var promoted = HouseAdInventory.FromPromoted(ConfigGame.ListItemCrossAdSnap);
+        network.SetInventory(promoted.Count > 0 ? promoted : _defaultCreatives);
+    }
 }

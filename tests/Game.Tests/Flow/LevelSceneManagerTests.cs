@@ -310,6 +310,8 @@ public sealed class LevelSceneManagerTests : IDisposable
         // The popup is open: the watch waits. The player presses its OK, the popup closes and asks for a new check.
         GameInfo.IsPopupNoInternetShow = true;
         flow.Test.Step(3);
+        // The first rewarded ad, asked for offline, has failed and been retried once.
+        flow.Test.RunUntil(() => flow.Messages("ads").Count(m => m.StartsWith("HandleRewardedAdFailedToLoad", StringComparison.Ordinal)) == 2);
         flow.Engine.App.ForceOffline = !back;
         GameInfo.IsPopupNoInternetShow = false;
         flow.Levels.CheckInternet();

@@ -248,5 +248,11 @@ public sealed class AdNetworkControllerTests : IDisposable
 
         Assert.Equal([new HouseAdCreative("com.example.a", "Alpha", "First")], host.Game.Services.Ads.Inventory);
         Assert.Equal("Alpha", host.Network.RewardedAd!.Creative!.GameName);
+
+        // A promoted list whose entries have no name advertises the content's games rather than nothing.
+        ConfigGame.ListItemCrossAdSnap = [new ItemSnapAdEntity { package_name = "com.example.b" }];
+        host.Network.RequestAndLoadRewardedAd();
+        host.Settle();
+        Assert.Equal(fromContent, host.Game.Services.Ads.Inventory);
     }
 }
