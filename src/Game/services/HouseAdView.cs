@@ -15,7 +15,7 @@ namespace Strokewise.Game.Services;
 /// </summary>
 public sealed class HouseAdView : Component, IFullScreenAdPresenter
 {
-    public const string StoreLinkPrefix = "market://details?id=";
+    private const float EntranceSeconds = 0.35f;
 
     public GameObject? Overlay;
     public Transform? Card;
@@ -72,7 +72,7 @@ public sealed class HouseAdView : Component, IFullScreenAdPresenter
         {
             Card.DoKill();
             Card.LocalScale = new Vector3(0.6f);
-            Card.DoScale(1f, 0.35f).SetEase(Ease.OutBack);
+            Card.DoScale(1f, EntranceSeconds).SetEase(Ease.OutBack);
         }
     }
 
@@ -88,6 +88,12 @@ public sealed class HouseAdView : Component, IFullScreenAdPresenter
         if (Picture is not null)
         {
             Picture.Transform.LocalRotation = 6f * MathF.Sin(_shownFor * 2.4f);
+        }
+
+        // Once it has sprung in, the card breathes gently.
+        if (Card is not null && _shownFor > EntranceSeconds)
+        {
+            Card.LocalScale = new Vector3(1f + 0.015f * MathF.Sin((_shownFor - EntranceSeconds) * 3f));
         }
 
         if (session.IsRewardEarned)
@@ -123,7 +129,7 @@ public sealed class HouseAdView : Component, IFullScreenAdPresenter
     {
         if (_session?.Creative.PackageName is { Length: > 0 } package)
         {
-            Engine.App.OpenUrl(StoreLinkPrefix + package);
+            Engine.App.OpenUrl(MainController.StoreLinkPrefix + package);
         }
     }
 
