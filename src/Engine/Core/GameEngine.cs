@@ -23,6 +23,7 @@ public sealed class GameEngine
     public GameEngine(EngineServices services)
     {
         Log = services.Log;
+        Faults = new ComponentFaults(Log);
         Content = services.Content;
         Preferences = services.Preferences;
         App = services.App;
@@ -38,6 +39,9 @@ public sealed class GameEngine
     }
 
     public Log Log { get; }
+
+    /// <summary>How faults of component callbacks are logged and contained.</summary>
+    public ComponentFaults Faults { get; }
 
     public ContentResources Content { get; }
 
@@ -131,7 +135,14 @@ public sealed class GameEngine
         var copy = CloneTree(template, parent, context, copies, root: true, activeRoot: keepTemplateActivity ? template.ActiveSelf : true);
         foreach (var c in copies)
         {
-            c.OnCloned(context);
+            try
+            {
+                c.OnCloned(context);
+            }
+            catch (Exception e)
+            {
+                Faults.Report(c, nameof(Component.OnCloned), e);
+            }
         }
         copy.RefreshActivation();
         return copy;
@@ -204,9 +215,9 @@ public sealed class GameEngine
             return;
         }
         App.IsPaused = paused;
-        Lifecycle.Broadcast(c => c.OnApplicationPause(paused));
+        Lifecycle.Broadcast(nameof(Component.OnApplicationPause), c => c.OnApplicationPause(paused));
     }
 
     /// <summary>Tells every component the application is quitting.</summary>
-    public void Shutdown() => Lifecycle.Broadcast(c => c.OnApplicationQuit());
+    public void Shutdown() => Lifecycle.Broadcast(nameof(Component.OnApplicationQuit), c => c.OnApplicationQuit());
 }
