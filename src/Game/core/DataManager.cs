@@ -139,29 +139,49 @@ public sealed class DataManager
         }
     }
 
-    private T Load<T>(string key, string? logPrefix, Func<string, T> parse, Func<T> firstRun)
+    // Nothing stored is ever dropped: text that cannot be read, wholly or in part, is kept under the key's
+    // ".unreadable" twin and logged; the members that could be read are kept.
+    private T Load<T>(string key, string? logPrefix, Func<string, List<string>, T> parse, Func<T> firstRun)
     {
         if (!_store.HasKey(key))
         {
             return firstRun();
         }
 
-        var text = _store.GetString(key);
+        var isText = _store.TryGetString(key, out var text, out var stored);
         if (logPrefix is not null)
         {
-            _log.Info(logPrefix + text);
+            _log.Info(logPrefix + LogText.Clip(stored, 2000));
         }
 
+        if (!isText)
+        {
+            KeepAside(key, stored, "it is not stored as a JSON text but as " + LogText.Clip(stored, 60), "Starting from the first-run record");
+            return firstRun();
+        }
+
+        var problems = new List<string>();
         try
         {
-            return parse(text);
+            var record = parse(text, problems);
+            if (problems.Count > 0)
+            {
+                KeepAside(key, text, string.Join("; ", problems), "Those members take their first-run values, the others are kept");
+            }
+
+            return record;
         }
         catch (FormatException e)
         {
-            var aside = key + UnreadableSuffix;
-            _store.SetString(aside, text);
-            _log.Error($"Stored record \"{key}\" cannot be read: {e.Message}. Starting from the first-run record; the stored text is kept under \"{aside}\".");
+            KeepAside(key, text, e.Message, "Starting from the first-run record");
             return firstRun();
         }
+    }
+
+    private void KeepAside(string key, string stored, string reason, string outcome)
+    {
+        var aside = key + UnreadableSuffix;
+        _store.SetString(aside, stored);
+        _log.Error($"Stored record \"{key}\" cannot be read: {LogText.Clip(reason, 400)}. {outcome}; the stored text is kept under \"{aside}\".");
     }
 }
