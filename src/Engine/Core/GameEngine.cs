@@ -36,6 +36,8 @@ public sealed class GameEngine
         Renderer = new RenderSystem(this);
         Tweens = new TweenManager(this);
         Audio = new AudioSystem(services.Audio, Log);
+        // The player hears of a failed save once, on screen; the log has the details.
+        Preferences.SaveFailed += message => UI.ScreenNotice.Show(this, message);
     }
 
     public Log Log { get; }

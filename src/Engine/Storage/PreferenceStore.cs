@@ -31,6 +31,11 @@ public sealed class PreferenceStore
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    private static readonly JsonSerializerOptions StoredTextFormat = new()
+    {
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     public PreferenceStore(string filePath, Log log)
     {
         FilePath = Path.GetFullPath(filePath);
@@ -85,7 +90,7 @@ public sealed class PreferenceStore
                 return true;
             }
             value = "";
-            storedText = node?.ToJsonString() ?? "null";
+            storedText = node?.ToJsonString(StoredTextFormat) ?? "null";
             return false;
         }
     }

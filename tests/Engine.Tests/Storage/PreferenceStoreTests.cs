@@ -64,4 +64,106 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("fresh", 1);
         Assert.Equal(1, new PreferenceStore(FilePath, new Log()).GetInt("fresh"));
     }
+    [Fact]
+    public void A_key_written_twice_and_values_that_are_not_text_are_kept_for_their_reader_and_the_file_kept_aside()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(FilePath, """{"UserData":"{\"Gem\":5}","UserData":"{\"Gem\":7}","SettingData":{"Music":false},"Level":3,"Name":"kept"}""");
+        var log = new Log();
+
+        var store = new PreferenceStore(FilePath, log);
+
+        Assert.False(store.TryGetString("UserData", out _, out var twice));
+        Assert.Equal("""["{\"Gem\":5}","{\"Gem\":7}"]""", twice);
+        Assert.False(store.TryGetString("SettingData", out _, out var shaped));
+        Assert.Equal("""{"Music":false}""", shaped);
+        Assert.Equal(3, store.GetInt("Level"));
+        Assert.True(store.TryGetString("Name", out var name, out _));
+        Assert.Equal("kept", name);
+        var error = Assert.Single(log.Recent(), e => e.Level == LogLevel.Error);
+        Assert.Contains("\"UserData\" more than once", error.Message, StringComparison.Ordinal);
+        Assert.Single(Directory.GetFiles(_folder, "*.unreadable-*"));
+    }
+
+    [Fact]
+    public void A_failed_save_is_logged_announced_once_per_outage_and_leaves_the_previous_file()
+    {
+        var store = new PreferenceStore(FilePath, new Log());
+        store.SetString("record", "first");
+        var notices = new List<string>();
+        store.SaveFailed += notices.Add;
+        // A folder where the temporary file should go makes every write fail as a full or read-only disk would.
+        var blocker = Path.Combine(_folder, "blocked");
+        var blocked = new PreferenceStore(Path.Combine(blocker, "preferences.json"), new Log());
+        blocked.SaveFailed += notices.Add;
+        File.WriteAllText(blocker, "a file where the folder should be");
+
+        blocked.SetString("record", "lost");
+        blocked.SetString("record", "lost again");
+        File.Delete(blocker);
+        blocked.SetString("record", "saved");
+        store.BeforeReplace = () => throw new IOException("disk full");
+        store.SetString("record", "second");
+
+        Assert.Equal(2, notices.Count);
+        Assert.All(notices, n => Assert.StartsWith("Progress could not be saved", n, StringComparison.Ordinal));
+        Assert.Equal("first", new PreferenceStore(FilePath, new Log()).GetString("record"));
+        Assert.Equal("saved", new PreferenceStore(Path.Combine(blocker, "preferences.json"), new Log()).GetString("record"));
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void Two_writers_on_one_file_never_tear_it_and_each_write_that_returns_is_a_whole_file()
+    {
+        var first = new PreferenceStore(FilePath, new Log());
+        var second = new PreferenceStore(FilePath, new Log());
+        var failures = new List<string>();
+        first.SaveFailed += failures.Add;
+        second.SaveFailed += failures.Add;
+
+        Parallel.For(0, 2, writer =>
+        {
+            var store = writer == 0 ? first : second;
+            for (var i = 0; i < 200; i++)
+            {
+                store.SetString("writer" + writer, new string((char)('a' + writer), i));
+                var reread = new PreferenceStore(FilePath, new Log());
+                Assert.True(reread.HasKey("writer" + writer) || reread.HasKey("writer" + (1 - writer)));
+            }
+        });
+
+        Assert.Empty(failures);
+        var last = new PreferenceStore(FilePath, new Log());
+        Assert.Contains(199, new[] { last.GetString("writer0").Length, last.GetString("writer1").Length });
+        Assert.Empty(Directory.GetFiles(_folder, "*.unreadable-*"));
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+    }
+
+    [Fact]
+    public void Temporary_files_of_a_writer_that_died_are_tidied_and_a_live_writers_are_not()
+    {
+        Directory.CreateDirectory(_folder);
+        var dead = FilePath + ".999999999-0123abcd.tmp";
+        var live = FilePath + "." + Environment.ProcessId + "-0123abcd.tmp";
+        File.WriteAllText(dead, "{");
+        File.WriteAllText(live, "{");
+
+        _ = new PreferenceStore(FilePath, new Log());
+
+        Assert.False(File.Exists(dead));
+        Assert.True(File.Exists(live));
+    }
+
+    [Fact]
+    public void A_second_lock_on_a_data_folder_is_refused_until_the_first_is_released()
+    {
+        using (var first = DataFolderLock.TryAcquire(_folder))
+        {
+            Assert.NotNull(first);
+            Assert.Null(DataFolderLock.TryAcquire(_folder));
+        }
+
+        using var again = DataFolderLock.TryAcquire(_folder);
+        Assert.NotNull(again);
+    }
 }
