@@ -1,10 +1,10 @@
-using Strokewise.Engine.Tweening;
 using System.Collections;
 using System.Numerics;
 using Strokewise.Engine.Core;
 using Strokewise.Engine.Hosting;
 using Strokewise.Engine.Logging;
 using Strokewise.Engine.Tests.UI;
+using Strokewise.Engine.Tweening;
 using Strokewise.Engine.UI;
 
 namespace Strokewise.Engine.Tests.Core;

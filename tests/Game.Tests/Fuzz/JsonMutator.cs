@@ -65,11 +65,11 @@ public sealed class JsonMutator
         {
             case 0:
             case 1:
-            {
-                var value = Extremes[_random.Next(Extremes.Length)];
-                Replace(parent, key, index, JsonNode.Parse(value));
-                return (root.ToJsonString(), $"{Path(key, index)} = {value}");
-            }
+                {
+                    var value = Extremes[_random.Next(Extremes.Length)];
+                    Replace(parent, key, index, JsonNode.Parse(value));
+                    return (root.ToJsonString(), $"{Path(key, index)} = {value}");
+                }
             case 2:
                 if (parent is JsonObject o && key is not null)
                 {
@@ -144,22 +144,22 @@ public sealed class JsonMutator
             case 0:
                 return (json[..at], $"cut at {at}");
             case 1:
-            {
-                var length = Math.Min(json.Length - at, 1 + _random.Next(12));
-                return (json.Remove(at, length), $"dropped {length} at {at}");
-            }
+                {
+                    var length = Math.Min(json.Length - at, 1 + _random.Next(12));
+                    return (json.Remove(at, length), $"dropped {length} at {at}");
+                }
             case 2:
-            {
-                const string Stray = "{}[]\":,-.0e9tn\\\u0000\u00ff";
-                var c = Stray[_random.Next(Stray.Length)];
-                return (json.Insert(at, c.ToString()), $"inserted U+{(int)c:X4} at {at}");
-            }
+                {
+                    const string Stray = "{}[]\":,-.0e9tn\\\u0000\u00ff";
+                    var c = Stray[_random.Next(Stray.Length)];
+                    return (json.Insert(at, c.ToString()), $"inserted U+{(int)c:X4} at {at}");
+                }
             default:
-            {
-                var sb = new StringBuilder(json);
-                sb[at] = (char)_random.Next(32, 127);
-                return (sb.ToString(), $"changed the character at {at}");
-            }
+                {
+                    var sb = new StringBuilder(json);
+                    sb[at] = (char)_random.Next(32, 127);
+                    return (sb.ToString(), $"changed the character at {at}");
+                }
         }
     }
 
