@@ -13,6 +13,12 @@ public static class DesktopGame
         var log = new Log();
         log.AddConsoleSink(options.Verbose ? LogLevel.Debug : LogLevel.Info);
         var dataFolder = EngineSetup.DefaultDataFolder(options.DataDir);
+        using var folderLock = DataFolderGuard.Acquire(dataFolder, log, Console.Error);
+        if (folderLock is null)
+        {
+            return 2;
+        }
+        CrashGuard.Install(dataFolder, log);
         DesktopHost host;
         try
         {
@@ -53,7 +59,7 @@ public static class DesktopGame
                 return 2;
             }
             engine.Scenes.LoadSceneAsync(scene);
-            return host.Run(engine) ? 0 : 1;
+            return CrashGuard.Run(() => host.Run(engine) ? 0 : 1, dataFolder, log, Console.Error);
         }
     }
 }

@@ -97,6 +97,31 @@ public sealed class DataManager
         s_instance = null;
     }
 
+    /// <summary>
+    /// Writes the three records as they stand, without running listeners: the last thing a crashing process does.
+    /// False when there are no records yet or they could not be written; never throws.
+    /// </summary>
+    public static bool TrySaveAll()
+    {
+        var instance = s_instance;
+        if (instance is null)
+        {
+            return false;
+        }
+
+        try
+        {
+            instance._store.SetString(UserDataKey, instance.UserData.ToJson());
+            instance._store.SetString(SettingDataKey, instance.SettingData.ToJson());
+            instance._store.SetString(SaveGameDataKey, instance.SaveGameData.ToJson(instance._clock.LocalTimeZone));
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Forgets the instance, the store and the clock.</summary>
     public static void Reset()
     {

@@ -166,4 +166,35 @@ public sealed class PreferenceStoreTests : IDisposable
         using var again = DataFolderLock.TryAcquire(_folder);
         Assert.NotNull(again);
     }
+
+    public static TheoryData<string?, string?, string?, string> DataFolders => new()
+    {
+        { null, "/xdg", "/home/p", "/xdg/strokewise" },
+        { null, "relative/xdg", "/home/p", "/home/p/.local/share/strokewise" },
+        { null, null, "/home/p", "/home/p/.local/share/strokewise" },
+        { "/explicit", null, null, "/explicit" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DataFolders))]
+    public void The_data_folder_is_always_a_full_path(string? fromEnv, string? xdg, string? home, string expected)
+    {
+        var environment = new Dictionary<string, string?> { ["STROKEWISE_DATA_DIR"] = fromEnv, ["XDG_DATA_HOME"] = xdg };
+
+        var folder = Strokewise.Engine.Hosting.EngineSetup.DefaultDataFolder(null, name => environment.GetValueOrDefault(name), home);
+
+        Assert.Equal(expected, folder);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(null)]
+    [InlineData("relative/home")]
+    public void Without_a_home_folder_and_no_folder_named_there_is_no_data_folder_rather_than_a_relative_one(string? home)
+    {
+        var e = Assert.Throws<Strokewise.Engine.Hosting.DataFolderException>(() =>
+            Strokewise.Engine.Hosting.EngineSetup.DefaultDataFolder(null, _ => null, home));
+
+        Assert.Contains("--data-dir", e.Message, StringComparison.Ordinal);
+    }
 }
