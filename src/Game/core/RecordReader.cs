@@ -47,11 +47,15 @@ internal sealed class RecordReader : IDisposable
 
     public List<string> Problems { get; } = new();
 
-    /// <summary>Throws the problems found, for a caller that wants all or nothing.</summary>
-    /// <exception cref="FormatException">At least one member was bad.</exception>
-    public void ThrowIfProblems()
+    /// <summary>Adds the problems found to <paramref name="problems"/>; without a list, any problem is thrown.</summary>
+    /// <exception cref="FormatException">No list is given and at least one member was bad.</exception>
+    public void Report(List<string>? problems)
     {
-        if (Problems.Count > 0)
+        if (problems is not null)
+        {
+            problems.AddRange(Problems);
+        }
+        else if (Problems.Count > 0)
         {
             throw new FormatException(string.Join("; ", Problems));
         }

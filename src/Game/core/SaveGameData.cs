@@ -51,15 +51,7 @@ public sealed class SaveGameData
             UserActiveDay = root.Int("UserActiveDay", first.UserActiveDay),
             LastActiveDateTime = root.Date("LastActiveDateTime", first.LastActiveDateTime),
         };
-        if (problems is null)
-        {
-            root.ThrowIfProblems();
-        }
-        else
-        {
-            problems.AddRange(root.Problems);
-        }
-
+        root.Report(problems);
         return record;
     }
 }

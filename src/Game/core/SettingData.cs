@@ -78,15 +78,7 @@ public sealed class SettingData
             _music = root.Bool("Music", first._music),
             _vibration = root.Bool("Vibration", first._vibration),
         };
-        if (problems is null)
-        {
-            root.ThrowIfProblems();
-        }
-        else
-        {
-            problems.AddRange(root.Problems);
-        }
-
+        root.Report(problems);
         return record;
     }
 }

@@ -107,15 +107,7 @@ public sealed class UserData
             _freeHint = root.Int("FreeHint", first._freeHint),
             _freeHintLeft = root.Int("FreeHintLeft", first._freeHintLeft),
         };
-        if (problems is null)
-        {
-            root.ThrowIfProblems();
-        }
-        else
-        {
-            problems.AddRange(root.Problems);
-        }
-
+        root.Report(problems);
         return record;
     }
 }

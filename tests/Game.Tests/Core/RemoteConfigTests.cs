@@ -263,6 +263,23 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Contains($"\"Gem\":{int.MaxValue}", _game.Engine.Preferences.GetString("UserData"), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void SavesThatFailDuringTheApplyNeitherStopItNorGoUnnoticed()
+    {
+        _game = new GameTestHost(new GameTestOptions { RemoteConfig = JsonSerializer.Serialize(new { free_hint = 3, gem_win_level = 40, level_order = """["Level2"]""" }) });
+        // A folder where the preference file should be: every write fails as on a read-only or full disk.
+        Directory.CreateDirectory(_game.Engine.Preferences.FilePath);
+
+        _game.Launch();
+
+        Assert.Equal((3, 40), (ConfigGame.FreeHint, ConfigGame.GemWinLevel));
+        Assert.Equal(["Level2"], ConfigGame.LevelOrderList);
+        Assert.Equal(3, DataManager.Instance.UserData.FreeHintLeft);
+        Assert.Contains(_game.Lines(), l => l.Source == "prefs" && l.Level == LogLevel.Error);
+        var notice = Assert.Single(_game.Engine.FindObjectsOfType<Strokewise.Engine.UI.ScreenNotice>(includeInactive: true));
+        Assert.StartsWith("Progress could not be saved", notice.Message, StringComparison.Ordinal);
+    }
+
     private void Launch(object values, string? storedUser = null)
     {
         _game = new GameTestHost(new GameTestOptions { RemoteConfig = JsonSerializer.Serialize(values) });
