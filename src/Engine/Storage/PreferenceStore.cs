@@ -18,6 +18,9 @@ public sealed class PreferenceStore
 {
     private const string TemporarySuffix = ".tmp";
 
+    /// <summary>Largest store file read; the player records take a few hundred bytes.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
     private readonly Dictionary<string, JsonNode?> _values = new(StringComparer.Ordinal);
     private readonly LogSource _log;
     private readonly object _gate = new();
@@ -163,6 +166,11 @@ public sealed class PreferenceStore
         }
         try
         {
+            var length = new FileInfo(FilePath).Length;
+            if (length > MaxFileBytes)
+            {
+                throw new IOException($"the file is {length} bytes, more than the {MaxFileBytes} a store of player records can need");
+            }
             var text = File.ReadAllText(FilePath);
             using var document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object)

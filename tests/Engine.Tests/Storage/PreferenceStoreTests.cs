@@ -86,6 +86,23 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_store_file_far_larger_than_any_records_is_refused_before_it_is_read()
+    {
+        Directory.CreateDirectory(_folder);
+        using (var huge = File.Create(FilePath))
+        {
+            huge.SetLength(PreferenceStore.MaxFileBytes + 1);
+        }
+        var log = new Log();
+
+        var store = new PreferenceStore(FilePath, log);
+
+        Assert.False(store.HasKey("UserData"));
+        Assert.Contains(log.Recent(), e => e.Level == LogLevel.Error && e.Message.Contains("more than", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(_folder, "*.unreadable-*"));
+    }
+
+    [Fact]
     public void A_failed_save_is_logged_announced_once_per_outage_and_leaves_the_previous_file()
     {
         var store = new PreferenceStore(FilePath, new Log());
