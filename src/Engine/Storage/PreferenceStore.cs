@@ -49,9 +49,6 @@ public sealed class PreferenceStore
 
     public string FilePath { get; }
 
-    /// <summary>When set, nothing is written (another copy of the game owns the data folder); reads still work.</summary>
-    public bool ReadOnly { get; set; }
-
     /// <summary>Raised with a short message when a write fails after the last one succeeded (so once per outage).</summary>
     public event Action<string>? SaveFailed;
 
@@ -269,10 +266,6 @@ public sealed class PreferenceStore
 
     private void WriteFile()
     {
-        if (ReadOnly)
-        {
-            return;
-        }
         var obj = new JsonObject();
         foreach (var (key, value) in _values)
         {
