@@ -8,8 +8,8 @@ using Strokewise.Game.Tests.Core.Support;
 namespace Strokewise.Game.Tests.Fuzz;
 
 /// <summary>
-/// Seeded mutations of the committed level, prop and pattern files: each copy loads, or is refused with a format
-/// error naming the file; none escapes with another exception, hangs or allocates without bound.
+/// Seeded mutations of the committed level, prop, pattern and settings files: each copy loads, or is refused with a
+/// format error naming the file; none escapes with another exception, hangs or allocates without bound.
 /// </summary>
 public sealed class ContentFuzzTests : IDisposable
 {
@@ -111,6 +111,34 @@ public sealed class ContentFuzzTests : IDisposable
             var (text, change) = mutator.Mutate(File.ReadAllText(pattern));
 
             Check(source, change, () => GesturePatternLibrary.Parse(name, text, source), source);
+        }
+    }
+
+    [Fact]
+    public void MutatedSettingsFilesLoadOrAreRefusedNamingTheFile()
+    {
+        var original = File.ReadAllText(Path.Combine(_source, Strokewise.Platform.Settings.DeploymentSettings.FileName));
+        var path = Path.Combine(_content.Path, Strokewise.Platform.Settings.DeploymentSettings.FileName);
+        var mutator = new JsonMutator(1306);
+        for (var i = 0; i < Mutations; i++)
+        {
+            var (text, change) = mutator.Mutate(original);
+            File.WriteAllText(path, text);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            try
+            {
+                Strokewise.Platform.Settings.DeploymentSettings.Load(path, Strokewise.Platform.Settings.CommandLine.Empty, _ => null);
+            }
+            catch (Strokewise.Platform.Settings.SettingsException e)
+            {
+                Assert.True(e.Message.Contains(path, StringComparison.Ordinal), $"settings ({change}): the error does not name the file: {e.Message}");
+            }
+            catch (Exception e)
+            {
+                Assert.Fail($"settings ({change}) escaped the loader: {e}");
+            }
+
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < MaxBytesPerLoad, change);
         }
     }
 
