@@ -71,6 +71,22 @@ public static class LaunchChecks
     }
 
     /// <summary>
+    /// Says so when --remote-config is given to a start that runs without the main controller (one level alone, a
+    /// tool), where no remote configuration is fetched.
+    /// </summary>
+    public static void NoteUnusedRemoteConfig(LaunchOptions options, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(error);
+        var scene = options.Start.SceneName;
+        var fetches = scene == Strokewise.Game.Core.BootScene.Name || scene == Strokewise.Game.Core.LoadingScene.Name || scene == Strokewise.Game.Core.Shell.ShellScene.Name;
+        if (options.RemoteConfig is not null && !fetches)
+        {
+            error.WriteLine($"Note: --remote-config does not apply here: '{scene}' starts without the main controller, which fetches the remote configuration.");
+        }
+    }
+
+    /// <summary>
     /// Null when a file can be written at <paramref name="path"/> (its folder exists and it is not itself a folder);
     /// else exit code 2, with the reason naming <paramref name="option"/> written to <paramref name="error"/>.
     /// </summary>

@@ -12,7 +12,7 @@ public sealed class ProgramExitTests : IDisposable
 
     private static (int Code, string Output, string Error) Run(params string[] args)
     {
-        var entry = typeof(SceneSetup).Assembly.EntryPoint ?? throw new InvalidOperationException("the program has no entry point");
+        var entry = typeof(DesktopGame).Assembly.EntryPoint ?? throw new InvalidOperationException("the program has no entry point");
         var (output, error) = (new StringWriter(), new StringWriter());
         var (oldOutput, oldError) = (Console.Out, Console.Error);
         Console.SetOut(output);
@@ -117,5 +117,20 @@ public sealed class ProgramExitTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Contains("--remote-config applies only when the game starts", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--remote-config", "r.json" }, false)]
+    [InlineData(new[] { "--remote-config", "r.json", "--shell" }, false)]
+    [InlineData(new[] { "--remote-config", "r.json", "--level", "Level13" }, true)]
+    [InlineData(new[] { "--remote-config", "r.json", "--sandbox", "draw" }, true)]
+    [InlineData(new[] { "--level", "Level13" }, false)]
+    public void Remote_configuration_given_to_a_start_that_never_fetches_it_is_noted(string[] args, bool noted)
+    {
+        var error = new StringWriter();
+
+        LaunchChecks.NoteUnusedRemoteConfig(ProgramOptions.Table.Parse(args), error);
+
+        Assert.Equal(noted, error.ToString().Contains("--remote-config does not apply here", StringComparison.Ordinal));
     }
 }
