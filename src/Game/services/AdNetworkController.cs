@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Strokewise.Engine.Logging;
 using Strokewise.Game.Core;
 using Strokewise.Platform.Ads;
@@ -51,8 +52,6 @@ public sealed partial class AdNetworkController : BaseController
     internal HouseRewardedVideo? RewardedAd => _rewardedAd;
 
     internal HouseRewardedInterstitial? RewardedInterstitialAd => _rewardedInterstitialAd;
-
-    internal bool IsRewardInterLoadedFlag => _isRewardInterLoaded;
 
     internal Action? RewardCallback => _rewardCallback;
 
@@ -212,9 +211,9 @@ public sealed partial class AdNetworkController : BaseController
         }
     }
 
-    private bool HasNetwork(string what, out HouseAdNetwork network)
+    private bool HasNetwork(string what, [NotNullWhen(true)] out HouseAdNetwork? network)
     {
-        network = Network!;
+        network = Network;
         if (network is not null)
         {
             return true;
