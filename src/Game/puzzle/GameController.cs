@@ -59,6 +59,11 @@ public sealed class GameController : BaseController
 
     public bool IsShowHint => _isShowHint;
 
+    /// <summary>The last judged stroke's share of points inside the target and its size share; NaN when it was not measured.</summary>
+    internal float LastPercentPos { get; private set; } = float.NaN;
+
+    internal float LastPercentSize { get; private set; } = float.NaN;
+
     protected override void Awake()
     {
         base.Awake();
@@ -121,6 +126,7 @@ public sealed class GameController : BaseController
         ScorePos = ConfigGame.PercentPosDraw;
         ScoreSize = ConfigGame.PercentSizeDraw;
         var levelId = GameInfo.CurrentLevelId;
+        var fromRemote = false;
         if (ConfigGame.LevelDifficultDic.Count > 0 && !string.IsNullOrEmpty(levelId))
         {
             if (ConfigGame.LevelDifficultDic.TryGetValue(levelId, out var a))
@@ -128,9 +134,8 @@ public sealed class GameController : BaseController
                 // The remote table is meant to hold three percentages; a shorter entry cannot be read and is skipped.
                 if (a is { Length: >= 3 })
                 {
-                    ScoreDetector = a[0] / 100f;
-                    ScorePos = a[1] / 100f;
-                    ScoreSize = a[2] / 100f;
+                    (ScoreDetector, ScorePos, ScoreSize) = StrokeJudging.Thresholds(a);
+                    fromRemote = true;
                 }
                 else
                 {
@@ -138,6 +143,11 @@ public sealed class GameController : BaseController
                 }
             }
             _log.Debug("Set Config Difficult Level " + levelId + " " + ScoreDetector + " " + ScoreSize + " " + ScorePos);
+        }
+        // The level file's own thresholds stand in for a remote entry the configuration does not give.
+        if (!fromRemote && StrokeJudging.LevelDifficult(_puzzleObject) is { } own)
+        {
+            (ScoreDetector, ScorePos, ScoreSize) = StrokeJudging.Thresholds(own);
         }
         if (DrawDetector is not null)
         {
@@ -155,7 +165,8 @@ public sealed class GameController : BaseController
         StopAllRoutines();
         _drawTimes += 1;
         _log.Debug("Result recognizer: " + (result.gesture?.name ?? "") + " " + result.score.score);
-        if (ReferenceEquals(result, RecognitionResult.Empty))
+        (LastPercentPos, LastPercentSize) = (float.NaN, float.NaN);
+        if (ReferenceEquals(result, RecognitionResult.Empty) || StrokeJudging.IsRefused(_puzzleObject, result))
         {
             RecognizeFail();
             return;
@@ -163,6 +174,7 @@ public sealed class GameController : BaseController
         var percentPos = GetPercentPointInDrawRect();
         var name = result.gesture?.name ?? "";
         var percentSize = StrokeJudging.StraightLineAxis(name) is { } vertical ? GetPercentSizeLine(vertical) : GetPercentSize();
+        (LastPercentPos, LastPercentSize) = (percentPos, percentSize);
         _log.Debug("Percent Pos: " + percentPos + " : " + ScorePos + "   & Size: " + percentSize + " : " + ScoreSize);
         if (StrokeJudging.Passes(percentPos, percentSize, ScorePos, ScoreSize, _puzzleObject))
         {

@@ -16,6 +16,8 @@ public class PatternLibraryTests
         "PatternHeart", "PatternStar", "PatternStarOutline", "PatternU", "PatternArch", "PatternS", "PatternLoop",
         "PatternM", "PatternW", "PatternEight", "PatternCrescent", "PatternCrescentMirrored", "PatternHook",
         "PatternHookMirrored", "PatternCheck", "PatternCloud", "PatternBumps",
+        "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored",
+        .. SpiralVariants(),
     ];
 
     public static TheoryData<string, bool, bool> Library()
@@ -38,6 +40,12 @@ public class PatternLibraryTests
         using var host = new HeadlessHost();
         Assert.Equal(Names.Order(), GesturePatternLibrary.LoadAll(host.Engine.Content).Select(p => p.name).Order());
     }
+
+    /// <summary>Spirals of two and a half turns, either way round, their outer ends at every eighth of a turn.</summary>
+    private static IEnumerable<string> SpiralVariants() =>
+        from way in new[] { "CounterClockwise", "Clockwise" }
+        from end in new[] { "Right", "TopRight", "Top", "TopLeft", "Left", "BottomLeft", "Bottom", "BottomRight" }
+        select $"PatternSpiral{way}To{end}";
 
     /// <summary>
     /// Scale-normalized: the drawing is in screen pixels somewhere on screen. Fixed area: it is in the drawing

@@ -75,15 +75,16 @@ public sealed class PlayControllerTests
     [InlineData(new[] { 75 }, 0.7f, 0.65f, 0.3f)]
     public void A_difficulty_entry_for_the_level_sets_its_three_thresholds(int[] entry, float detector, float pos, float size)
     {
+        // Level20's file sets no thresholds of its own, so what is not read from the entry is the game's default.
         using var host = new LevelHost();
-        ConfigGame.LevelDifficultDic["Level13"] = entry;
+        ConfigGame.LevelDifficultDic["Level20"] = entry;
         ConfigGame.LevelDifficultDic["Level99"] = [10, 10, 10];
-        GameInfo.CurrentLevelId = "Level13";
-        host.Load("Level13");
+        GameInfo.CurrentLevelId = "Level20";
+        host.Load("Level20");
         var c = host.Controller;
         Assert.Equal((detector, pos, size), (c.ScoreDetector, c.ScorePos, c.ScoreSize));
         Assert.Equal(detector, host.Detector.scoreToAccept);
-        Assert.Contains(host.Host.Log.Recent(), e => e.Message.StartsWith("Set Config Difficult Level Level13 ", StringComparison.Ordinal));
+        Assert.Contains(host.Host.Log.Recent(), e => e.Message.StartsWith("Set Config Difficult Level Level20 ", StringComparison.Ordinal));
     }
 
     [Fact]

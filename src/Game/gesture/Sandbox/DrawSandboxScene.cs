@@ -21,8 +21,16 @@ public static class DrawSandboxScene
     /// <summary>Thickness of the player's stroke in reference pixels.</summary>
     public const float StrokeThickness = 28f;
 
-    /// <summary>Preview columns: five for a small library, eight once five would run the strip off the screen.</summary>
-    public static int PreviewColumns(int count) => count <= 15 ? 5 : 8;
+    /// <summary>Preview columns: five for a small library, more (and smaller cells) once the strip would run off the screen.</summary>
+    public static int PreviewColumns(int count)
+    {
+        var columns = 5;
+        while ((count + columns - 1) / columns * (1000f / columns) * 1.075f > 660f)
+        {
+            columns++;
+        }
+        return columns;
+    }
 
     public static readonly Color Ink = Color.FromHex("#2E2A33");
     public static readonly Color Paper = Color.FromHex("#F7F1E5");
@@ -135,7 +143,7 @@ public static class DrawSandboxScene
         label.AddComponent<Text>(t =>
         {
             t.text = pattern.name;
-            t.FontSize = columns > 5 ? 13f : 20f;
+            t.FontSize = columns > 5 ? cell * 0.1f : 20f;
             t.color = Ink;
             t.Alignment = TextAlignment.MiddleCenter;
             t.WordWrap = false;

@@ -118,8 +118,9 @@ public static class LevelSceneBuilder
         PictureBuilder.BuildAll(scene, level.After, result.Transform, built);
         BuildDrawRect(scene, level.Target, go.Transform);
         BuildHintPoints(scene, level.Hint, go.Transform);
-        var accepted = level.Patterns.Select(patterns).ToList();
-        scene.CreateObject("Recognizer", go.Transform).AddComponent<Recognizer>(r => r.patterns = accepted);
+        // Refused patterns come after the accepted ones, so that a tie goes to the answer.
+        var compared = level.Patterns.Concat(level.Judging.RefusedPatterns).Select(patterns).ToList();
+        scene.CreateObject("Recognizer", go.Transform).AddComponent<Recognizer>(r => r.patterns = compared);
         var links = level.ResultTransforms.Select(link => new SkeletonSpriteTransform(
             Find(built, link.Sprite, sprite: true)?.GetComponent<SkeletonSprite>(),
             Find(built, link.Marker, sprite: false)?.Transform)).ToList();
@@ -131,6 +132,11 @@ public static class LevelSceneBuilder
             p.IsEnNight = level.IsEnNight;
             p.IsEnResultBright = level.IsEnResultBright;
             p.MultiScoreSize = level.MultiScoreSize;
+        });
+        go.AddComponent<PuzzleJudging>(j =>
+        {
+            j.LevelDifficult = level.Judging.Difficulty;
+            j.RefusedPatterns = level.Judging.RefusedPatterns.ToList();
         });
     }
 
