@@ -16,7 +16,7 @@ public class PatternLibraryTests
                      "PatternVertical", "PatternHorizontal", "PatternI", "PatternDiagonalUp", "PatternDiagonalDown",
                      "PatternCircle", "PatternSquare", "PatternTriangle", "PatternV", "PatternArc", "PatternZigzag",
                      "PatternWave", "PatternL", "PatternSpiral", "PatternSpiralClockwise",
-                     "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored",
+                     "PatternArcShallow", "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternZigzagAcross",
                  }.Concat(SpiralVariants()))
         {
             data.Add(name, true);
