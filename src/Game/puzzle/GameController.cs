@@ -30,6 +30,9 @@ public sealed class GameController : BaseController
 
     public new MainController? MainController;
 
+    /// <summary>Shows a missed stroke in coral for a moment (the detector clears its own ink at once).</summary>
+    public MissInk? MissInk;
+
     public float ScoreDetector;
 
     public float ScoreSize;
@@ -51,6 +54,8 @@ public sealed class GameController : BaseController
     private float _sizePolygon;
 
     private LogSource _log = null!;
+
+    private readonly LevelSound _missSound = new();
 
     public bool IsPlaying => _isPlaying;
 
@@ -223,9 +228,15 @@ public sealed class GameController : BaseController
     public void RecognizeFail()
     {
         Vibration.Vibrate(150);
+        MissInk?.Show(StrokePoints());
         if (_isHasMainController)
         {
             MainController?.Audio?.PlayOneShot(AudioController.FalseAnswerPath, 1.0f);
+        }
+        else
+        {
+            // A level run on its own has no audio controller, yet a miss must still be heard.
+            _missSound.Play(this, AudioController.FalseAnswerPath);
         }
     }
 

@@ -88,7 +88,7 @@ public sealed class PlayControllerTests
     }
 
     [Fact]
-    public void Alone_a_level_counts_every_stroke_plays_no_sound_and_shows_its_hint_at_once()
+    public void Alone_a_level_counts_every_stroke_sounds_its_misses_only_and_shows_its_hint_at_once()
     {
         using var host = new LevelHost();
         host.Load("Level13");
@@ -103,7 +103,8 @@ public sealed class PlayControllerTests
         host.DragWorld(host.Puzzle.HintPoints);
         Assert.False(host.Controller.IsPlaying);
         Assert.Equal(3, host.Controller.DrawTimes);
-        Assert.Empty(host.Host.Audio.Played);
+        // Without the main controller there is no audio controller: the misses still sound, the win stays silent.
+        Assert.Equal([AudioController.FalseAnswerPath, AudioController.FalseAnswerPath], host.Host.Audio.Played.Select(p => p.Clip));
         Assert.Null(host.Detector.recognizer);
         Assert.True(host.Find<Strokewise.Game.UI.WinConfettiEffect>().ConfettiObjects.All(o => o.ActiveSelf));
     }
