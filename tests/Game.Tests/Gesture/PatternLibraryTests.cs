@@ -16,7 +16,7 @@ public class PatternLibraryTests
                      "PatternVertical", "PatternHorizontal", "PatternI", "PatternDiagonalUp", "PatternDiagonalDown",
                      "PatternCircle", "PatternSquare", "PatternTriangle", "PatternV", "PatternArc", "PatternZigzag",
                      "PatternWave", "PatternL", "PatternSpiral", "PatternSpiralClockwise",
-                     "PatternArcShallow", "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternZigzagAcross",
+                     "PatternArcShallow", "PatternSquareTiltLeft", "PatternSquareTiltRight", "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternZigzagAcross",
                  }.Concat(SpiralVariants()))
         {
             data.Add(name, true);

@@ -46,7 +46,8 @@ public sealed class FairnessTableTests
         var line = FairStrokes.For(host.Loader.Load(level), host.Loader.GetPattern).Single(s => s.ToString() == stroke);
         host.Load(level);
 
-        host.DrawByHand(line.World, HandDrawing.Seed(level + stroke));
+        // FAIRNESS_SEED draws the table with other hands, to see how near its thresholds a level is.
+        host.DrawByHand(line.World, HandDrawing.Seed(level + stroke + Environment.GetEnvironmentVariable("FAIRNESS_SEED")));
 
         var won = !host.Controller.IsPlaying;
         if (Environment.GetEnvironmentVariable("FAIRNESS_DUMP") is { } dump)
