@@ -17,7 +17,7 @@ public class PatternLibraryTests
         "PatternM", "PatternW", "PatternEight", "PatternCrescent", "PatternCrescentMirrored", "PatternHook",
         "PatternHookMirrored", "PatternCheck", "PatternCloud", "PatternBumps",
         "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternElbow", "PatternTriangleTall",
-        "PatternArcShallow", "PatternZigzagAcross",
+        "PatternArcShallow", "PatternZigzagAcross", "PatternSquareTiltLeft", "PatternSquareTiltRight",
         .. SpiralVariants(),
     ];
 
@@ -42,16 +42,33 @@ public class PatternLibraryTests
         Assert.Equal(Names.Order(), GesturePatternLibrary.LoadAll(host.Engine.Content).Select(p => p.name).Order());
     }
 
-    /// <summary>Spirals of two and a half turns, either way round, their outer ends at every eighth of a turn.</summary>
+    /// <summary>
+    /// Spirals of two and a half turns (no number in the name), two and three turns, either way round, their outer
+    /// ends at every eighth of a turn.
+    /// </summary>
     private static IEnumerable<string> SpiralVariants() =>
+        from turns in new[] { "", "2", "3" }
         from way in new[] { "CounterClockwise", "Clockwise" }
         from end in new[] { "Right", "TopRight", "Top", "TopLeft", "Left", "BottomLeft", "Bottom", "BottomRight" }
-        select $"PatternSpiral{way}To{end}";
+        select $"PatternSpiral{turns}{way}To{end}";
+
+    /// <summary>
+    /// Patterns that are another one turned a few degrees, as hands draw it: a noisy drawing of either may be taken
+    /// by the other, but never by a pattern of another shape.
+    /// </summary>
+    private static readonly Dictionary<string, string> TurnedCopyOf = new()
+    {
+        ["PatternSquareTiltLeft"] = "PatternSquare",
+        ["PatternSquareTiltRight"] = "PatternSquare",
+    };
+
+    private static string Shape(string name) => TurnedCopyOf.GetValueOrDefault(name, name);
 
     /// <summary>
     /// Scale-normalized: the drawing is in screen pixels somewhere on screen. Fixed area: it is in the drawing
     /// area's unit square, where the patterns are authored. A pattern that ignores direction is drawn backwards.
     /// A noisy drawing is a hand's: a little squashed and off centre, with a slow wobble and a jitter.
+    /// It may be taken by a turned copy of its own shape, never by another shape.
     /// </summary>
     [Theory]
     [MemberData(nameof(Library))]
@@ -73,7 +90,14 @@ public class PatternLibraryTests
 
         var recognizer = host.Engine.CreateObject("R").AddComponent<Recognizer>(r => r.patterns = library);
         var result = recognizer.Recognize(stroke, normalizeScale);
-        Assert.Same(own, result.gesture);
+        if (noisy)
+        {
+            Assert.Equal(Shape(name), Shape(result.gesture!.name));
+        }
+        else
+        {
+            Assert.Same(own, result.gesture);
+        }
         Assert.True(result.score.score >= (noisy ? 0.75f : 0.8f), $"{name} scored {result.score}");
 
         var single = host.Engine.CreateObject("S").AddComponent<Recognizer>();
@@ -83,10 +107,10 @@ public class PatternLibraryTests
             single.patterns = [pattern];
             scores[pattern.name] = single.Recognize(stroke, normalizeScale).score.score;
         }
-        Assert.Equal(result.score.score, scores[name]);
+        Assert.Equal(result.score.score, scores[result.gesture!.name]);
         foreach (var (other, score) in scores)
         {
-            if (other != name)
+            if (other != name && (!noisy || Shape(other) != Shape(name)))
             {
                 Assert.True(scores[name] > score, $"{name} scored {scores[name]} against itself and {score} against {other}");
             }
