@@ -25,11 +25,12 @@ public class PatternLibraryTests
         return data;
     }
 
-    /// <summary>Spirals of two and a half turns, either way round, their outer ends at every eighth of a turn.</summary>
+    /// <summary>Spirals of two and a half, two and three turns, either way round, their outer ends at every eighth of a turn.</summary>
     private static IEnumerable<string> SpiralVariants() =>
+        from turns in new[] { "", "Two", "Three" }
         from way in new[] { "CounterClockwise", "Clockwise" }
         from end in new[] { "Right", "TopRight", "Top", "TopLeft", "Left", "BottomLeft", "Bottom", "BottomRight" }
-        select $"PatternSpiral{way}To{end}";
+        select $"PatternSpiral{turns}{way}To{end}";
 
     /// <summary>
     /// Scale-normalized: the drawing is in screen pixels somewhere on screen. Fixed area: it is in the drawing

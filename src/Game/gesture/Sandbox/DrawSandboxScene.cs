@@ -22,7 +22,14 @@ public static class DrawSandboxScene
     /// <summary>Thickness of the player's stroke in reference pixels.</summary>
     public const float StrokeThickness = 28f;
 
-    public const int PreviewColumns = 8;
+    /// <summary>The fewest preview columns; more are used when the library would not fit the screen otherwise.</summary>
+    public const int MinPreviewColumns = 8;
+
+    public const float PreviewTop = 1080f;
+
+    public const float PreviewBottom = 1900f;
+
+    public const float PreviewWidth = 1056f;
 
     public const float AreaSide = 700f;
 
@@ -88,9 +95,10 @@ public static class DrawSandboxScene
 
         var backgrounds = new Dictionary<GesturePattern, Image>(ReferenceEqualityComparer.Instance);
         var scores = new Dictionary<GesturePattern, Text>(ReferenceEqualityComparer.Instance);
+        var columns = PreviewColumns(library.Count);
         for (var i = 0; i < library.Count; i++)
         {
-            (backgrounds[library[i]], scores[library[i]]) = Preview(scene, root, library[i], i);
+            (backgrounds[library[i]], scores[library[i]]) = Preview(scene, root, library[i], i, columns);
         }
 
         scene.CreateObject("Sandbox").AddComponent<DrawSandboxController>(c =>
@@ -113,6 +121,7 @@ public static class DrawSandboxScene
     public static string ShortName(string name)
     {
         var s = name.StartsWith("Pattern", StringComparison.Ordinal) ? name["Pattern".Length..] : name;
+        s = s.Replace("Two", "2", StringComparison.Ordinal).Replace("Three", "3", StringComparison.Ordinal);
         s = s.Replace("CounterClockwise", " ccw", StringComparison.Ordinal).Replace("Clockwise", " cw", StringComparison.Ordinal);
         var to = s.IndexOf("To", StringComparison.Ordinal);
         if (to > 0)
@@ -127,14 +136,15 @@ public static class DrawSandboxScene
     /// Cell <paramref name="index"/> of the grid: a white tile with the pattern drawn on it, its short name and its
     /// score for the last stroke below.
     /// </summary>
-    private static (Image Background, Text Score) Preview(Scene scene, Transform root, GesturePattern pattern, int index)
+    private static (Image Background, Text Score) Preview(Scene scene, Transform root, GesturePattern pattern, int index, int columns)
     {
-        const float cell = 132f;
-        const float tile = 92f;
-        var column = index % PreviewColumns;
-        var row = index / PreviewColumns;
-        var x = (column - (PreviewColumns - 1) / 2f) * cell;
-        var top = 1080f + row * 160f;
+        var cell = PreviewWidth / columns;
+        var tile = TileSide(columns);
+        var font = MathF.Min(18f, cell / 6.5f);
+        var column = index % columns;
+        var row = index / columns;
+        var x = (column - (columns - 1) / 2f) * cell;
+        var top = PreviewTop + row * RowHeight(columns);
 
         var tileObject = scene.CreateUIObject(pattern.name, root);
         PlaceTop(tileObject, top, new Vector2(tile, tile), x);
@@ -157,27 +167,43 @@ public static class DrawSandboxScene
             d.pattern = pattern;
         });
         var label = scene.CreateUIObject("Label", root);
-        PlaceTop(label, top + tile + 4f, new Vector2(cell, 26f), x);
+        PlaceTop(label, top + tile + 4f, new Vector2(cell, 24f), x);
         label.AddComponent<Text>(t =>
         {
             t.text = ShortName(pattern.name);
-            t.FontSize = 18f;
+            t.FontSize = font;
             t.color = Ink;
             t.Alignment = TextAlignment.MiddleCenter;
             t.WordWrap = false;
         });
         var score = scene.CreateUIObject("Score", root);
-        PlaceTop(score, top + tile + 30f, new Vector2(cell, 24f), x);
+        PlaceTop(score, top + tile + 28f, new Vector2(cell, 22f), x);
         var scoreText = score.AddComponent<Text>(t =>
         {
             t.text = string.Empty;
-            t.FontSize = 18f;
+            t.FontSize = font;
             t.color = Ink;
             t.Alignment = TextAlignment.MiddleCenter;
             t.WordWrap = false;
         });
         return (background, scoreText);
     }
+
+    /// <summary>The fewest columns, from <see cref="MinPreviewColumns"/> up, whose rows of tiles fit above the bottom.</summary>
+    public static int PreviewColumns(int patterns)
+    {
+        var columns = MinPreviewColumns;
+        while ((patterns + columns - 1) / columns * RowHeight(columns) > PreviewBottom - PreviewTop && columns < 24)
+        {
+            columns++;
+        }
+        return columns;
+    }
+
+    private static float TileSide(int columns) => PreviewWidth / columns * 0.7f;
+
+    /// <summary>A tile with its name and score lines below it.</summary>
+    private static float RowHeight(int columns) => TileSide(columns) + 52f;
 
     private static Text Label(Scene scene, Transform root, string name, float top, float height, string text, float fontSize)
     {
