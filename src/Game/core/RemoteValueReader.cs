@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Strokewise.Engine.Logging;
 using Strokewise.Game.Services;
+using Strokewise.Platform.Apps;
 using Strokewise.Platform.RemoteConfig;
 
 namespace Strokewise.Game.Core;
@@ -139,7 +140,7 @@ internal sealed partial class RemoteValueReader
             }
 
             // The package name goes into a store address and the icon address to the downloader.
-            if (!PackageName().IsMatch(item.package_name) || !IsWebAddress(item.icon_url) || item.game_name.Length > 200 || item.title.Length > 200)
+            if (!AppIdentifier.IsValid(item.package_name) || !IsWebAddress(item.icon_url) || item.game_name.Length > 200 || item.title.Length > 200)
             {
                 throw new FormatException($"Remote configuration value of 'cross_ad_snap_list_item' has an unusable entry at index {i} (package {LogText.Clip(item.package_name, 80)}).");
             }
@@ -170,7 +171,4 @@ internal sealed partial class RemoteValueReader
 
     [GeneratedRegex("^[A-Za-z0-9]{1,16}$", RegexOptions.CultureInvariant)]
     private static partial Regex Suffix();
-
-    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*){1,10}$", RegexOptions.CultureInvariant)]
-    private static partial Regex PackageName();
 }
