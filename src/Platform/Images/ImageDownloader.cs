@@ -1,6 +1,6 @@
+using StbImageSharp;
 using Strokewise.Engine.Rendering;
 using Strokewise.Platform.Logging;
-using StbImageSharp;
 
 namespace Strokewise.Platform.Images;
 

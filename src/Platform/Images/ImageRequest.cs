@@ -18,7 +18,7 @@ public sealed class ImageRequest
         _address = address;
     }
 
-    /// <summary>Seconds over which the target fades in from transparent once the picture is set.</summary>
+    /// <summary>Seconds over which the target fades in from transparent to opaque once the picture is set.</summary>
     public ImageRequest SetFadeTime(float seconds)
     {
         _fadeTime = MathF.Max(0f, seconds);
@@ -65,13 +65,13 @@ public sealed class ImageRequest
         }
 
         target.Texture = download.Texture;
-        var alpha = target.color.A;
         if (fade <= 0f)
         {
+            target.color = target.color.WithAlpha(1f);
             return;
         }
 
         target.color = target.color.WithAlpha(0f);
-        target.DoFade(alpha, fade);
+        target.DoFade(1f, fade);
     }
 }

@@ -1,7 +1,7 @@
+using StbImageWriteSharp;
 using Strokewise.Platform.Images;
 using Strokewise.Platform.Logging;
 using Strokewise.Platform.Tests.Support;
-using StbImageWriteSharp;
 
 namespace Strokewise.Platform.Tests.Images;
 
