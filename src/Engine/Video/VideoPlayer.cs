@@ -1,8 +1,8 @@
+using StbImageSharp;
 using Strokewise.Engine.Core;
 using Strokewise.Engine.Logging;
 using Strokewise.Engine.Rendering;
 using Strokewise.Engine.UI;
-using StbImageSharp;
 
 namespace Strokewise.Engine.Video;
 

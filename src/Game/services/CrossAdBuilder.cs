@@ -5,6 +5,7 @@ using Strokewise.Engine.Rendering;
 using Strokewise.Engine.Scenes;
 using Strokewise.Engine.UI;
 using Strokewise.Engine.UI.Builders;
+using Strokewise.Engine.Video;
 using Strokewise.Game.UI;
 
 namespace Strokewise.Game.Services;
@@ -85,6 +86,43 @@ public static class CrossAdBuilder
         {
             c.ContentObj = content;
             c.ItemTemplate = template;
+        });
+    }
+
+    /// <summary>
+    /// The win panel's video: a panel (a button) around the picture with a play button under it. The player sits on
+    /// the root, which stays active, so the clip keeps preparing while the panel is hidden.
+    /// </summary>
+    public static CrossVideoAdController VideoPanel(Scene scene, Transform parent, UiPlacement placement, List<ProductVideoAd> products)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var theme = GameTheme.Default;
+        var root = Node(scene, parent, "CrossVideoAd", placement);
+        var panel = PanelBuilder.Build(scene, root.Transform, "Panel", theme, UiPlacement.Fill, GameTheme.White, 28f);
+        var panelButton = panel.Root.AddComponent<Button>(b => b.TargetGraphic = panel.Fill);
+        var inset = 14f;
+        var video = Node(scene, panel.Root.Transform, "VideoTexture", UiPlacement.At(new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero));
+        var rect = video.RectTransform!;
+        rect.AnchorMin = new Vector2(0f, 0f);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        rect.Pivot = Centre;
+        rect.SizeDelta = new Vector2(-2f * inset, -2f * inset - 110f);
+        rect.AnchoredPosition = new Vector2(0f, 55f);
+        var image = video.AddComponent<Image>(i =>
+        {
+            i.CornerRadius = 18f;
+            i.RaycastTarget = false;
+        });
+        var play = ButtonBuilder.Build(scene, panel.Root.Transform, "BtnPlay", theme, UiPlacement.At(new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(220f, 86f)), "PLAY", theme.Positive);
+        var player = root.AddComponent<VideoPlayer>(p => p.TargetImage = image);
+        return root.AddComponent<CrossVideoAdController>(c =>
+        {
+            c.MainObj = panel.Root;
+            c.VideoAdPlayer = player;
+            c.VideoTexture = image;
+            c.BtnPlay = play.Button;
+            c.IsLoop = true;
+            c.ListProductVideoAds = products;
         });
     }
 

@@ -1,5 +1,5 @@
-using Strokewise.Engine.Video;
 using StbImageSharp;
+using Strokewise.Engine.Video;
 
 namespace Strokewise.Engine.Tests.Video;
 
