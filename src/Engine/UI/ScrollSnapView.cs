@@ -14,7 +14,7 @@ public sealed class ScrollSnapView : Component, IBeginDragHandler, IDragHandler,
     private float _offset;
     private float _dragStartOffset;
     private Vector2 _dragStartLocal;
-    private float _lastFrameOffset;
+    private readonly Queue<(double Time, float Offset)> _samples = new();
     private float _velocity;
     private bool _dragging;
     private int _page;
@@ -26,7 +26,10 @@ public sealed class ScrollSnapView : Component, IBeginDragHandler, IDragHandler,
     public float Pitch { get; set; } = 400f;
 
     /// <summary>Release speed, in local units per second, from which a flick moves on by one card.</summary>
-    public float FlingSpeed { get; set; } = 800f;
+    public float FlingSpeed { get; set; } = 500f;
+
+    /// <summary>Seconds of drag before the release that the release speed is measured over.</summary>
+    public float SpeedWindow { get; set; } = 0.1f;
 
     /// <summary>How fast the row settles on its card: the share of the remaining distance left after one second.</summary>
     public float SettleRemainder { get; set; } = 0.0001f;
@@ -69,7 +72,7 @@ public sealed class ScrollSnapView : Component, IBeginDragHandler, IDragHandler,
         _dragging = true;
         _dragStartLocal = local;
         _dragStartOffset = _offset;
-        _lastFrameOffset = _offset;
+        _samples.Clear();
         _velocity = 0f;
     }
 
@@ -96,6 +99,10 @@ public sealed class ScrollSnapView : Component, IBeginDragHandler, IDragHandler,
         }
 
         _dragging = false;
+        Sample();
+        var (oldestTime, oldestOffset) = _samples.Peek();
+        var span = Engine.Time.TimeAsDouble - oldestTime;
+        _velocity = span > 0 ? (float)((_offset - oldestOffset) / span) : 0f;
         var startPage = (int)MathF.Round(-_dragStartOffset / Pitch);
         var nearest = (int)MathF.Round(-_offset / Pitch);
         if (nearest == startPage && MathF.Abs(_velocity) >= FlingSpeed)
@@ -126,13 +133,7 @@ public sealed class ScrollSnapView : Component, IBeginDragHandler, IDragHandler,
         var dt = Engine.Time.DeltaTime;
         if (_dragging)
         {
-            if (dt > 0f)
-            {
-                var now = (_offset - _lastFrameOffset) / dt;
-                _velocity = _velocity * 0.5f + now * 0.5f;
-            }
-
-            _lastFrameOffset = _offset;
+            Sample();
             return;
         }
 
@@ -145,6 +146,17 @@ public sealed class ScrollSnapView : Component, IBeginDragHandler, IDragHandler,
         }
 
         Place();
+    }
+
+    // Where the row was over the last moments of the drag, for the release speed.
+    private void Sample()
+    {
+        var now = Engine.Time.TimeAsDouble;
+        _samples.Enqueue((now, _offset));
+        while (_samples.Count > 1 && now - _samples.Peek().Time > SpeedWindow)
+        {
+            _samples.Dequeue();
+        }
     }
 
     private void SetPage(int page)

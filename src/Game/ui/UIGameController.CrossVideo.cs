@@ -10,9 +10,12 @@ public sealed partial class UIGameController
     public CrossVideoAdController? CrossVideoAd;
 
     private bool _crossVideoOn;
+    private bool _crossVideoStarted;
+    private bool _levelStartedBeforeHud;
 
     private void StartCrossVideo()
     {
+        _crossVideoStarted = true;
         if (!ConfigGame.EnableCrossAdVideo || CrossVideoAd is null)
         {
             CrossVideoAd?.GameObject.SetActive(false);
@@ -29,11 +32,20 @@ public sealed partial class UIGameController
         CrossVideoAd.ClickActionCallback.AddListener(id => Analytics()?.LogCrossAdVideoClick(id));
         CrossVideoAd.ShowActionCallback.AddListener(id => Analytics()?.LogCrossAdVideoShow(id));
         // The first level may have started before the HUD did.
-        CrossVideoOnLevelStart();
+        if (_levelStartedBeforeHud)
+        {
+            CrossVideoOnLevelStart();
+        }
     }
 
     private void CrossVideoOnLevelStart()
     {
+        if (!_crossVideoStarted)
+        {
+            _levelStartedBeforeHud = true;
+            return;
+        }
+
         if (!_crossVideoOn || CrossVideoAd is null)
         {
             return;
