@@ -12,4 +12,26 @@ public class CrossAdController : Component
 
     /// <summary>Only fills the downloader's cache.</summary>
     public void PreDownloadImage(string mediaUrl, bool isCache) => CrossPromotion.DownloadImage(Engine, null, mediaUrl, isCache);
+
+    /// <summary>A copy of an item template under the widget's content, at scale 1; null without either.</summary>
+    protected GameObject? NewItem(GameObject? template, GameObject? content)
+    {
+        if (template is null || content is null)
+        {
+            return null;
+        }
+
+        var item = Engine.Instantiate(template, content.Transform);
+        item.Transform.LocalScale = System.Numerics.Vector3.One;
+        return item;
+    }
+
+    /// <summary>Destroys every item under the widget's content (at the end of the frame).</summary>
+    protected void DestroyItems(GameObject? content)
+    {
+        foreach (var child in content?.Transform.Children.ToArray() ?? [])
+        {
+            Engine.Destroy(child.GameObject);
+        }
+    }
 }

@@ -40,13 +40,11 @@ public sealed class CrossScrollAdController : CrossAdController
     public void InitItemScroll(ItemScrollEntity info)
     {
         ArgumentNullException.ThrowIfNull(info);
-        if (ItemTemplate is null || ContentObj is null)
+        if (NewItem(ItemTemplate, ContentObj) is not { } icon)
         {
             return;
         }
 
-        var icon = Engine.Instantiate(ItemTemplate, ContentObj.Transform);
-        icon.Transform.LocalScale = System.Numerics.Vector3.One;
         icon.GetComponent<ItemScroll>()?.Init(info);
         icon.GetComponent<Button>()?.onClick.AddListener(() =>
         {
@@ -55,18 +53,7 @@ public sealed class CrossScrollAdController : CrossAdController
         });
     }
 
-    public void Clear()
-    {
-        if (ContentObj is null)
-        {
-            return;
-        }
-
-        foreach (var child in ContentObj.Transform.Children.ToArray())
-        {
-            Engine.Destroy(child.GameObject);
-        }
-    }
+    public void Clear() => DestroyItems(ContentObj);
 
     /// <summary>Keeps the list without building anything.</summary>
     public void SetDefaultValue(List<ItemScrollEntity>? list) => _listItem = list;

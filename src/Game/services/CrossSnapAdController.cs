@@ -59,14 +59,7 @@ public sealed class CrossSnapAdController : CrossAdController
     public void InitItem(ItemSnapAdEntity info)
     {
         ArgumentNullException.ThrowIfNull(info);
-        if (ItemTemplate is null || ContentObj is null)
-        {
-            return;
-        }
-
-        var card = Engine.Instantiate(ItemTemplate, ContentObj.Transform);
-        card.Transform.LocalScale = System.Numerics.Vector3.One;
-        var item = card.GetComponent<ItemSnapAd>();
+        var item = NewItem(ItemTemplate, ContentObj)?.GetComponent<ItemSnapAd>();
         item?.Init(info);
         item?.BtnPlay?.onClick.AddListener(() =>
         {
@@ -75,18 +68,7 @@ public sealed class CrossSnapAdController : CrossAdController
         });
     }
 
-    public void Clear()
-    {
-        if (ContentObj is null)
-        {
-            return;
-        }
-
-        foreach (var child in ContentObj.Transform.Children.ToArray())
-        {
-            Engine.Destroy(child.GameObject);
-        }
-    }
+    public void Clear() => DestroyItems(ContentObj);
 
     /// <summary>Keeps the list without building anything.</summary>
     public void SetDefaultValue(List<ItemSnapAdEntity>? list) => _listItem = list;
