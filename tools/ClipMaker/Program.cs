@@ -161,7 +161,8 @@ static byte[] Square(byte[] frame)
     return square;
 }
 
-// The hint path in screen pixels, a pointer move about every 24 pixels, as a finger would draw it.
+// The hint path in screen pixels, one pointer move a tick, at most 24 pixels apart and at least 48 of them, so the
+// stroke takes the clip most of a second to draw, as a finger would.
 static List<Vector2> Moves(Strokewise.Engine.World.Camera camera, IReadOnlyList<Vector2> world)
 {
     var screen = world.Select(p =>
@@ -169,10 +170,12 @@ static List<Vector2> Moves(Strokewise.Engine.World.Camera camera, IReadOnlyList<
         var s = camera.WorldToScreenPoint(new Vector3(p, 0f));
         return new Vector2(s.X, s.Y);
     }).ToList();
+    var length = screen.Zip(screen.Skip(1), Vector2.Distance).Sum();
+    var step = MathF.Min(24f, length / 48f);
     var moves = new List<Vector2> { screen[0] };
     for (var i = 1; i < screen.Count; i++)
     {
-        var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(screen[i - 1], screen[i]) / 24f));
+        var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(screen[i - 1], screen[i]) / step));
         for (var k = 1; k <= steps; k++)
         {
             moves.Add(Vector2.Lerp(screen[i - 1], screen[i], k / (float)steps));
