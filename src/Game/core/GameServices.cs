@@ -3,6 +3,8 @@ using Strokewise.Engine.Core;
 using Strokewise.Engine.Logging;
 using Strokewise.Platform.Ads;
 using Strokewise.Platform.Analytics;
+using Strokewise.Platform.Apps;
+using Strokewise.Platform.Images;
 using Strokewise.Platform.Logging;
 using Strokewise.Platform.Messaging;
 using Strokewise.Platform.RemoteConfig;
@@ -27,6 +29,8 @@ public sealed class GameServices : IDisposable
         SocialAppEvents social,
         PushMessaging push,
         HttpClient http,
+        PlatformLog log,
+        string dataFolder,
         Func<GameServices, HouseAdNetwork> ads)
     {
         Settings = settings;
@@ -37,8 +41,13 @@ public sealed class GameServices : IDisposable
         Social = social;
         Push = push;
         Http = http;
+        Images = new ImageDownloader(Path.Combine(dataFolder, ImageCacheFolder), http, log, MainThread.Post);
+        Apps = new DesktopEntryLauncher(DesktopEntryLauncher.XdgApplicationFolders(Environment.GetEnvironmentVariable), log);
         Ads = ads(this);
     }
+
+    /// <summary>Folder of the downloaded icons, under the data folder.</summary>
+    public const string ImageCacheFolder = "image-cache";
 
     public DeploymentSettings Settings { get; }
 
@@ -59,6 +68,12 @@ public sealed class GameServices : IDisposable
 
     /// <summary>The ad network: house advertisements, its notifications on a thread of its own, its executor on <see cref="MainThread"/>.</summary>
     public HouseAdNetwork Ads { get; }
+
+    /// <summary>Icons of the promoted games, fetched on a worker thread and handed to the main thread.</summary>
+    public ImageDownloader Images { get; }
+
+    /// <summary>Starts an installed promoted game; tests point it at application folders of their own.</summary>
+    public DesktopEntryLauncher Apps { get; set; }
 
     /// <summary>Client of the connectivity check; its own time-out is off, each request carries one.</summary>
     public HttpClient Http { get; }
@@ -94,6 +109,8 @@ public sealed class GameServices : IDisposable
             new SocialAppEvents(engine.DataFolder, log, clock),
             new PushMessaging(engine.DataFolder, log),
             new HttpClient(new SocketsHttpHandler { MaxAutomaticRedirections = 5 }) { Timeout = Timeout.InfiniteTimeSpan },
+            log,
+            engine.DataFolder,
             made => new HouseAdNetwork(
                 new HouseAdOptions(settings.AdLoadDelay, settings.AdFailureRate, settings.AdCountdown),
                 () => app.InternetReachability != NetworkReachability.NotReachable,
@@ -113,7 +130,10 @@ public sealed class GameServices : IDisposable
         return services;
     }
 
-    /// <summary>Releases the connectivity check's client and stops the ad network's thread; the services are made once per run and released at quit.</summary>
+    /// <summary>
+    /// Releases the connectivity check's client (also the icons') and stops the ad network's thread; the services are
+    /// made once per run and released at quit.
+    /// </summary>
     public void Dispose()
     {
         Ads.Dispose();
