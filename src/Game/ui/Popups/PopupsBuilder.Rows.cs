@@ -27,10 +27,12 @@ public static partial class PopupsBuilder
         // The cross-promotion icon list is placed under the panel; its own component fills it.
         var cross = scene.CreateUIObject("CrossScrollAd", frame.Root.Transform);
         UiPlacement.At(Centre, new Vector2(0f, -620f), new Vector2(PanelWidth, 220f)).ApplyTo(cross);
+        var iconList = Strokewise.Game.Services.CrossAdBuilder.IconList(scene, cross);
         return frame.Finish<PopupSetting>(p =>
         {
             p.BtnRateUs = WithFeedback(rate.Button);
             p.CrossScrollAd = cross;
+            p.CrossScrollAdController = iconList;
         });
     }
 
