@@ -28,6 +28,8 @@ public sealed class GameTestController : Component
 
     public Button? BtnNext;
 
+    public MissInk? MissInk;
+
     private PuzzleObject? _puzzleObject;
 
     private bool _isPlaying;
@@ -148,7 +150,11 @@ public sealed class GameTestController : Component
         _isPlaying = false;
     }
 
-    public void RecognizeFail() => Vibration.Vibrate(150);
+    public void RecognizeFail()
+    {
+        Vibration.Vibrate(150);
+        MissInk?.Show(StrokePoints());
+    }
 
     private Vector2[] StrokePoints() => DrawDetector?.line?.Points ?? [];
 }
