@@ -8,21 +8,37 @@ namespace Strokewise.Game.Tests.Gesture;
 
 public class PatternLibraryTests
 {
-    public static TheoryData<string, bool> Library()
+    private static readonly string[] Names =
+    [
+        "PatternVertical", "PatternHorizontal", "PatternI", "PatternDiagonalUp", "PatternDiagonalDown",
+        "PatternCircle", "PatternSquare", "PatternTriangle", "PatternV", "PatternArc", "PatternZigzag",
+        "PatternWave", "PatternL", "PatternSpiral", "PatternSpiralClockwise",
+        "PatternHeart", "PatternStar", "PatternStarOutline", "PatternU", "PatternArch", "PatternS", "PatternLoop",
+        "PatternM", "PatternW", "PatternEight", "PatternCrescent", "PatternCrescentMirrored", "PatternHook",
+        "PatternHookMirrored", "PatternCheck", "PatternCloud", "PatternBumps",
+        "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored",
+        .. SpiralVariants(),
+    ];
+
+    public static TheoryData<string, bool, bool> Library()
     {
-        var data = new TheoryData<string, bool>();
-        foreach (var name in new[]
-                 {
-                     "PatternVertical", "PatternHorizontal", "PatternI", "PatternDiagonalUp", "PatternDiagonalDown",
-                     "PatternCircle", "PatternSquare", "PatternTriangle", "PatternV", "PatternArc", "PatternZigzag",
-                     "PatternWave", "PatternL", "PatternSpiral", "PatternSpiralClockwise",
-                     "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored",
-                 }.Concat(SpiralVariants()))
+        var data = new TheoryData<string, bool, bool>();
+        foreach (var name in Names)
         {
-            data.Add(name, true);
-            data.Add(name, false);
+            foreach (var normalizeScale in new[] { true, false })
+            {
+                data.Add(name, normalizeScale, false);
+                data.Add(name, normalizeScale, true);
+            }
         }
         return data;
+    }
+
+    [Fact]
+    public void The_table_holds_every_pattern_file()
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(Names.Order(), GesturePatternLibrary.LoadAll(host.Engine.Content).Select(p => p.name).Order());
     }
 
     /// <summary>Spirals of two and a half turns, either way round, their outer ends at every eighth of a turn.</summary>
@@ -34,15 +50,20 @@ public class PatternLibraryTests
     /// <summary>
     /// Scale-normalized: the drawing is in screen pixels somewhere on screen. Fixed area: it is in the drawing
     /// area's unit square, where the patterns are authored. A pattern that ignores direction is drawn backwards.
+    /// A noisy drawing is a hand's: a little squashed and off centre, with a slow wobble and a jitter.
     /// </summary>
     [Theory]
     [MemberData(nameof(Library))]
-    public void A_clean_drawing_is_recognized_as_itself_and_scores_best_against_itself(string name, bool normalizeScale)
+    public void A_drawing_is_recognized_as_itself_and_scores_best_against_itself(string name, bool normalizeScale, bool noisy)
     {
         using var host = new HeadlessHost();
         var library = GesturePatternLibrary.LoadAll(host.Engine.Content);
         var own = library.Single(p => p.name == name);
         var drawing = Strokes.CleanDrawing(own.gesture.lines[0], 0.01f, reverse: !own.useLinesDirections);
+        if (noisy)
+        {
+            drawing = Strokes.Noisy(drawing, seed: name.Length);
+        }
         if (normalizeScale)
         {
             drawing = Strokes.Map(drawing, 700f, new Vector2(150f, 480f));
@@ -52,7 +73,7 @@ public class PatternLibraryTests
         var recognizer = host.Engine.CreateObject("R").AddComponent<Recognizer>(r => r.patterns = library);
         var result = recognizer.Recognize(stroke, normalizeScale);
         Assert.Same(own, result.gesture);
-        Assert.True(result.score.score >= 0.8f, $"{name} scored {result.score}");
+        Assert.True(result.score.score >= (noisy ? 0.75f : 0.8f), $"{name} scored {result.score}");
 
         var single = host.Engine.CreateObject("S").AddComponent<Recognizer>();
         var scores = new Dictionary<string, float>();

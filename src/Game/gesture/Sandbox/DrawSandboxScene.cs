@@ -21,7 +21,16 @@ public static class DrawSandboxScene
     /// <summary>Thickness of the player's stroke in reference pixels.</summary>
     public const float StrokeThickness = 28f;
 
-    public const int PreviewColumns = 5;
+    /// <summary>Preview columns: five for a small library, more (and smaller cells) once the strip would run off the screen.</summary>
+    public static int PreviewColumns(int count)
+    {
+        var columns = 5;
+        while ((count + columns - 1) / columns * (1000f / columns) * 1.075f > 660f)
+        {
+            columns++;
+        }
+        return columns;
+    }
 
     public static readonly Color Ink = Color.FromHex("#2E2A33");
     public static readonly Color Paper = Color.FromHex("#F7F1E5");
@@ -85,7 +94,7 @@ public static class DrawSandboxScene
         var backgrounds = new Dictionary<GesturePattern, Image>(ReferenceEqualityComparer.Instance);
         for (var i = 0; i < library.Count; i++)
         {
-            backgrounds[library[i]] = Preview(scene, root, library[i], i);
+            backgrounds[library[i]] = Preview(scene, root, library[i], i, PreviewColumns(library.Count));
         }
 
         scene.CreateObject("Sandbox").AddComponent<DrawSandboxController>(c =>
@@ -100,14 +109,14 @@ public static class DrawSandboxScene
     }
 
     /// <summary>Cell <paramref name="index"/> of the strip: a white tile with the pattern drawn on it, its name below.</summary>
-    private static Image Preview(Scene scene, Transform root, GesturePattern pattern, int index)
+    private static Image Preview(Scene scene, Transform root, GesturePattern pattern, int index, int columns)
     {
-        const float cell = 200f;
-        const float tile = 150f;
-        var column = index % PreviewColumns;
-        var row = index / PreviewColumns;
-        var x = (column - (PreviewColumns - 1) / 2f) * cell;
-        var top = 1250f + row * 215f;
+        var cell = 1000f / columns;
+        var tile = cell * 0.75f;
+        var column = index % columns;
+        var row = index / columns;
+        var x = (column - (columns - 1) / 2f) * cell;
+        var top = 1250f + row * cell * 1.075f;
 
         var tileObject = scene.CreateUIObject(pattern.name, root);
         PlaceTop(tileObject, top, new Vector2(tile, tile), x);
@@ -124,17 +133,17 @@ public static class DrawSandboxScene
             d.RaycastTarget = false;
             d.color = Ink;
             d.texture = StrokeBrush.Round;
-            d.LineThickness = 7f;
+            d.LineThickness = tile * 0.045f;
             d.LineCaps = true;
-            d.endingSize = 7f;
+            d.endingSize = tile * 0.045f;
             d.pattern = pattern;
         });
         var label = scene.CreateUIObject("Label", root);
-        PlaceTop(label, top + tile + 6f, new Vector2(cell, 34f), x);
+        PlaceTop(label, top + tile + 4f, new Vector2(cell, cell * 0.17f), x);
         label.AddComponent<Text>(t =>
         {
             t.text = pattern.name;
-            t.FontSize = 20f;
+            t.FontSize = columns > 5 ? cell * 0.1f : 20f;
             t.color = Ink;
             t.Alignment = TextAlignment.MiddleCenter;
             t.WordWrap = false;
