@@ -16,7 +16,7 @@ public class PatternLibraryTests
         "PatternHeart", "PatternStar", "PatternStarOutline", "PatternU", "PatternArch", "PatternS", "PatternLoop",
         "PatternM", "PatternW", "PatternEight", "PatternCrescent", "PatternCrescentMirrored", "PatternHook",
         "PatternHookMirrored", "PatternCheck", "PatternCloud", "PatternBumps",
-        "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored",
+        "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternLFromFoot",
         .. SpiralVariants(),
     ];
 
