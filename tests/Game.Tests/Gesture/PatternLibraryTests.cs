@@ -16,7 +16,8 @@ public class PatternLibraryTests
         "PatternHeart", "PatternStar", "PatternStarOutline", "PatternU", "PatternArch", "PatternS", "PatternLoop",
         "PatternM", "PatternW", "PatternEight", "PatternCrescent", "PatternCrescentMirrored", "PatternHook",
         "PatternHookMirrored", "PatternCheck", "PatternCloud", "PatternBumps",
-        "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternLFromFoot",
+        "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternElbow", "PatternTriangleTall",
+        "PatternLFromFoot",
         .. SpiralVariants(),
     ];
 
