@@ -17,7 +17,7 @@ public class PatternLibraryTests
         "PatternM", "PatternW", "PatternEight", "PatternCrescent", "PatternCrescentMirrored", "PatternHook",
         "PatternHookMirrored", "PatternCheck", "PatternCloud", "PatternBumps",
         "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternElbow", "PatternTriangleTall",
-        "PatternLFromFoot",
+        "PatternLFromFoot", "PatternArcShallow", "PatternZigzagAcross",
         .. SpiralVariants(),
     ];
 

@@ -54,8 +54,17 @@ public static class LevelSceneBuilder
         canvas.AddComponent<Canvas>(c => c.RenderMode = RenderMode.WorldSpace);
         var environment = BuildEnvironment(scene, canvas.Transform);
         var dot = LevelVisuals.HintDot(scene, canvas.Transform);
-        var hintObject = scene.CreateUIObject("HintObject", canvas.Transform, active: false)
-            .AddComponent<HintObject>(h => h._pointObj = dot);
+        var start = LevelVisuals.HintStart(scene, canvas.Transform);
+        var hintRoot = scene.CreateUIObject("HintObject", canvas.Transform, active: false);
+        // A point-sized rectangle, so that the guide line's local units start at the hint object's origin.
+        hintRoot.RectTransform!.SizeDelta = Vector2.Zero;
+        var guide = LevelVisuals.HintGuide(hintRoot);
+        var hintObject = hintRoot.AddComponent<HintObject>(h =>
+        {
+            h._pointObj = dot;
+            h._startObj = start;
+            h._guide = guide;
+        });
         var handRoot = scene.CreateUIObject("TutorialHand", canvas.Transform, active: false);
         var hand = LevelVisuals.Hand(scene, handRoot.Transform);
         var tutorialHand = handRoot.AddComponent<TutorialHand>(t => t.Hand = hand);

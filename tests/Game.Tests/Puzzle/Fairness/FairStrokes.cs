@@ -110,6 +110,10 @@ internal static class FairStrokes
             yield return Lose("a square", [centre + new Vector2(-s, s), centre + new Vector2(s, s), centre + new Vector2(s, -s), centre + new Vector2(-s, -s), centre + new Vector2(-s, s)]);
         }
         yield return Lose("a scribble", Scribble(centre, radius, HandDrawing.Seed(level.SceneName)));
+        if (kind is not (AnswerKind.Wave or AnswerKind.Zigzag))
+        {
+            yield return Lose("a zigzag scribbled along the target", ZigzagAlong(target, centre));
+        }
         if (kind == AnswerKind.Open)
         {
             yield return Lose("the hint upside down (the opposite)", hint.Select(p => new Vector2(p.X, 2f * box.Center.Y - p.Y)).ToList());
@@ -167,6 +171,18 @@ internal static class FairStrokes
             corners.Add(centre + new Vector2((float)random.NextDouble() * 2f - 1f, (float)random.NextDouble() * 2f - 1f) * radius * 0.8f);
         }
         return PathGeometry.Smooth(corners, closed: false);
+    }
+
+    /// <summary>Four legs back and forth along the target's long side, a quarter of its short side high.</summary>
+    private static List<Vector2> ZigzagAlong(TargetArea target, Vector2 centre)
+    {
+        var turn = target.Rotation * MathF.PI / 180f;
+        var wide = target.Size.X >= target.Size.Y;
+        var along = wide ? new Vector2(MathF.Cos(turn), MathF.Sin(turn)) : new Vector2(-MathF.Sin(turn), MathF.Cos(turn));
+        var across = new Vector2(-along.Y, along.X);
+        var half = Reach(target, centre, along) * 0.8f;
+        var swing = MinSide(target) * 0.25f;
+        return Enumerable.Range(0, 5).Select(i => centre + along * (-half + half * i / 2f) + across * (i % 2 == 0 ? swing : -swing)).ToList();
     }
 
     private static FairStroke Win(string name, IReadOnlyList<Vector2> path) => new(name, true, path);
