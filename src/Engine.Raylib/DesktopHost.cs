@@ -61,6 +61,10 @@ public sealed class DesktopHost : IDisposable
             }));
         }
         RL.SetWindowMinSize(90, 160);
+        if (options.Icon is { } icon)
+        {
+            SetIcon(icon);
+        }
         // Escape belongs to the game (its back key); closing is the window's close button.
         RL.SetExitKey(KeyboardKey.Null);
         try
@@ -134,6 +138,11 @@ public sealed class DesktopHost : IDisposable
             {
                 saved = SaveContent(file, box);
             }
+            else if (RL.IsKeyPressed(KeyboardKey.F11))
+            {
+                // Borderless full screen keeps the desktop's video mode, so leaving it is instant and safe.
+                RL.ToggleBorderlessWindowed();
+            }
             else if (RL.IsKeyPressed(KeyboardKey.F12))
             {
                 SaveContent(Path.Combine(engine.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), box);
@@ -156,6 +165,22 @@ public sealed class DesktopHost : IDisposable
             return 1f / (frameRate > 0 ? frameRate : 60);
         }
         return Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameStep);
+    }
+
+    private static unsafe void SetIcon(Texture icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            // The window system copies the pixels, so they need to stay put only for the call.
+            RL.SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     /// <summary>Saves the content area, as drawn so far this frame, as a PNG.</summary>

@@ -119,6 +119,7 @@ public sealed class GameController : BaseController
             if (CurrentLevel() < ConfigGame.LevelForTutorial)
             {
                 StartRoutine(DelayShowTutorial());
+                MainController?.UIGame?.SetUIOnTutorial();
             }
             return;
         }
@@ -221,6 +222,8 @@ public sealed class GameController : BaseController
         _puzzleObject?.ShowResult();
         if (_isHasMainController && MainController is { } main)
         {
+            main.UIGame?.SetUIOnWin();
+            main.LevelSceneManager?.WinLevel();
             main.AnalyticController?.LogLevelEnd(DataManager.Instance.UserData.CurrentLevel, _drawTimes);
         }
     }
@@ -238,11 +241,19 @@ public sealed class GameController : BaseController
             // A level run on its own has no audio controller, yet a miss must still be heard.
             _missSound.Play(this, AudioController.FalseAnswerPath);
         }
+        if (_drawTimes > ConfigGame.NumDrawForSuggestHint && !_isShowHint && _isHasMainController)
+        {
+            MainController?.UIGame?.HandPointHint?.Show();
+        }
     }
 
     public void ShowHint()
     {
         HintObject?.ShowHint(_puzzleObject?.HintPoints ?? []);
+        if (_isHasMainController)
+        {
+            MainController?.UIGame?.SetUIOnHint();
+        }
         _isShowHint = true;
     }
 
@@ -250,6 +261,7 @@ public sealed class GameController : BaseController
     {
         yield return new WaitSeconds(0.5f);
         ShowHint();
+        MainController?.UIGame?.SetUIOnTutorial();
         TutorialHand?.ShowTutorial(_puzzleObject?.HintPoints ?? []);
     }
 
