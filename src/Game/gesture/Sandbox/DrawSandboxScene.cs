@@ -22,7 +22,18 @@ public static class DrawSandboxScene
     /// <summary>Thickness of the player's stroke in reference pixels.</summary>
     public const float StrokeThickness = 28f;
 
-    public const int PreviewColumns = 8;
+    /// <summary>
+    /// Preview columns: eight, or more (with smaller cells) once eight would run the grid off the bottom of the screen.
+    /// </summary>
+    public static int PreviewColumns(int count)
+    {
+        var columns = 8;
+        while ((count + columns - 1) / columns * 160f * 8f / columns > 830f)
+        {
+            columns++;
+        }
+        return columns;
+    }
 
     public const float AreaSide = 700f;
 
@@ -90,7 +101,7 @@ public static class DrawSandboxScene
         var scores = new Dictionary<GesturePattern, Text>(ReferenceEqualityComparer.Instance);
         for (var i = 0; i < library.Count; i++)
         {
-            (backgrounds[library[i]], scores[library[i]]) = Preview(scene, root, library[i], i);
+            (backgrounds[library[i]], scores[library[i]]) = Preview(scene, root, library[i], i, PreviewColumns(library.Count));
         }
 
         scene.CreateObject("Sandbox").AddComponent<DrawSandboxController>(c =>
@@ -127,14 +138,15 @@ public static class DrawSandboxScene
     /// Cell <paramref name="index"/> of the grid: a white tile with the pattern drawn on it, its short name and its
     /// score for the last stroke below.
     /// </summary>
-    private static (Image Background, Text Score) Preview(Scene scene, Transform root, GesturePattern pattern, int index)
+    private static (Image Background, Text Score) Preview(Scene scene, Transform root, GesturePattern pattern, int index, int columns)
     {
-        const float cell = 132f;
-        const float tile = 92f;
-        var column = index % PreviewColumns;
-        var row = index / PreviewColumns;
-        var x = (column - (PreviewColumns - 1) / 2f) * cell;
-        var top = 1080f + row * 160f;
+        var k = 8f / columns;
+        var cell = 132f * k;
+        var tile = 92f * k;
+        var column = index % columns;
+        var row = index / columns;
+        var x = (column - (columns - 1) / 2f) * cell;
+        var top = 1080f + row * 160f * k;
 
         var tileObject = scene.CreateUIObject(pattern.name, root);
         PlaceTop(tileObject, top, new Vector2(tile, tile), x);
@@ -157,21 +169,21 @@ public static class DrawSandboxScene
             d.pattern = pattern;
         });
         var label = scene.CreateUIObject("Label", root);
-        PlaceTop(label, top + tile + 4f, new Vector2(cell, 26f), x);
+        PlaceTop(label, top + tile + 4f * k, new Vector2(cell, 26f * k), x);
         label.AddComponent<Text>(t =>
         {
             t.text = ShortName(pattern.name);
-            t.FontSize = 18f;
+            t.FontSize = 18f * k;
             t.color = Ink;
             t.Alignment = TextAlignment.MiddleCenter;
             t.WordWrap = false;
         });
         var score = scene.CreateUIObject("Score", root);
-        PlaceTop(score, top + tile + 30f, new Vector2(cell, 24f), x);
+        PlaceTop(score, top + tile + 30f * k, new Vector2(cell, 24f * k), x);
         var scoreText = score.AddComponent<Text>(t =>
         {
             t.text = string.Empty;
-            t.FontSize = 18f;
+            t.FontSize = 18f * k;
             t.color = Ink;
             t.Alignment = TextAlignment.MiddleCenter;
             t.WordWrap = false;
