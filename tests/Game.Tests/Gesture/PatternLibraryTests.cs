@@ -17,7 +17,7 @@ public class PatternLibraryTests
         "PatternM", "PatternW", "PatternEight", "PatternCrescent", "PatternCrescentMirrored", "PatternHook",
         "PatternHookMirrored", "PatternCheck", "PatternCloud", "PatternBumps",
         "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternElbow", "PatternTriangleTall",
-        "PatternLFromFoot", "PatternArcShallow", "PatternZigzagAcross",
+        "PatternLFromFoot", "PatternArcShallow", "PatternZigzagAcross", "PatternSquareTiltLeft", "PatternSquareTiltRight",
         .. SpiralVariants(),
     ];
 

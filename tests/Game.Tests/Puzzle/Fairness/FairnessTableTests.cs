@@ -1,5 +1,5 @@
 using System.Globalization;
-using Strokewise.Game.Gesture;
+using Strokewise.Game.Puzzle.Levels;
 
 namespace Strokewise.Game.Tests.Puzzle.Fairness;
 
@@ -20,7 +20,17 @@ public sealed class FairnessTableTests
         var data = new TheoryData<string, string>();
         foreach (var level in host.Loader.LevelNames())
         {
-            foreach (var stroke in FairStrokes.For(host.Loader.Load(level), host.Loader.GetPattern))
+            LevelDefinition definition;
+            try
+            {
+                definition = host.Loader.Load(level);
+            }
+            catch (LevelFormatException)
+            {
+                // A file that cannot be read is reported by the level file check; it has no table to play.
+                continue;
+            }
+            foreach (var stroke in FairStrokes.For(definition, host.Loader.GetPattern))
             {
                 data.Add(level, stroke.ToString());
             }
@@ -36,7 +46,8 @@ public sealed class FairnessTableTests
         var line = FairStrokes.For(host.Loader.Load(level), host.Loader.GetPattern).Single(s => s.ToString() == stroke);
         host.Load(level);
 
-        host.DrawByHand(line.World, HandDrawing.Seed(level + stroke));
+        // FAIRNESS_SEED draws the table with other hands, to see how near its thresholds a level is.
+        host.DrawByHand(line.World, HandDrawing.Seed(level + stroke + Environment.GetEnvironmentVariable("FAIRNESS_SEED")));
 
         var won = !host.Controller.IsPlaying;
         if (Environment.GetEnvironmentVariable("FAIRNESS_DUMP") is { } dump)

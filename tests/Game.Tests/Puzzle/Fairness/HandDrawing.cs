@@ -19,9 +19,9 @@ internal static class HandDrawing
         }
         var random = new Random(seed);
         var length = Length(path);
-        var extended = Overshoot(path, length, random);
-        var skewed = Skew(extended, random);
-        var walked = Walk(skewed, pixelsPerStep, random);
+        var skewed = Skew(path.ToList(), random);
+        var extended = Overshoot(skewed, length, random);
+        var walked = Walk(extended, pixelsPerStep, random);
         return Wobble(walked, length, random);
     }
 
