@@ -42,6 +42,10 @@ public class PatternLibraryTests
         Assert.Equal(Names.Order(), GesturePatternLibrary.LoadAll(host.Engine.Content).Select(p => p.name).Order());
     }
 
+    /// <summary>The square's turned variants are named after it: PatternSquareTiltLeft is a PatternSquare.</summary>
+    private static bool IsVariantOf(string variant, string name) =>
+        variant.StartsWith(name + "Tilt", StringComparison.Ordinal);
+
     /// <summary>Spirals of two and a half turns, either way round, their outer ends at every eighth of a turn.</summary>
     private static IEnumerable<string> SpiralVariants() =>
         from way in new[] { "CounterClockwise", "Clockwise" }
@@ -73,7 +77,10 @@ public class PatternLibraryTests
 
         var recognizer = host.Engine.CreateObject("R").AddComponent<Recognizer>(r => r.patterns = library);
         var result = recognizer.Recognize(stroke, normalizeScale);
-        Assert.Same(own, result.gesture);
+        // A hand's wobble may make a shape's own tilted variant (PatternSquareTiltLeft for PatternSquare) the closer
+        // one: that is what the variant is for, so a noisy drawing may land on it, but on no other shape.
+        var ownFamily = library.Where(p => p == own || (noisy && IsVariantOf(p.name, name))).ToList();
+        Assert.Contains(result.gesture, ownFamily);
         Assert.True(result.score.score >= (noisy ? 0.75f : 0.8f), $"{name} scored {result.score}");
 
         var single = host.Engine.CreateObject("S").AddComponent<Recognizer>();
@@ -83,10 +90,10 @@ public class PatternLibraryTests
             single.patterns = [pattern];
             scores[pattern.name] = single.Recognize(stroke, normalizeScale).score.score;
         }
-        Assert.Equal(result.score.score, scores[name]);
+        Assert.Equal(result.score.score, scores[result.gesture!.name]);
         foreach (var (other, score) in scores)
         {
-            if (other != name)
+            if (ownFamily.All(p => p.name != other))
             {
                 Assert.True(scores[name] > score, $"{name} scored {scores[name]} against itself and {score} against {other}");
             }
