@@ -17,7 +17,7 @@ public class PatternLibraryTests
         "PatternM", "PatternW", "PatternEight", "PatternCrescent", "PatternCrescentMirrored", "PatternHook",
         "PatternHookMirrored", "PatternCheck", "PatternCloud", "PatternBumps",
         "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternElbow", "PatternTriangleTall",
-        "PatternLFromFoot", "PatternArcShallow", "PatternZigzagAcross", "PatternSquareTiltLeft", "PatternSquareTiltRight",
+        "PatternArcShallow", "PatternZigzagAcross", "PatternSquareTiltLeft", "PatternSquareTiltRight", "PatternLFromFoot",
         .. SpiralVariants(),
     ];
 
@@ -42,20 +42,33 @@ public class PatternLibraryTests
         Assert.Equal(Names.Order(), GesturePatternLibrary.LoadAll(host.Engine.Content).Select(p => p.name).Order());
     }
 
-    /// <summary>The square's turned variants are named after it: PatternSquareTiltLeft is a PatternSquare.</summary>
-    private static bool IsVariantOf(string variant, string name) =>
-        variant.StartsWith(name + "Tilt", StringComparison.Ordinal);
-
-    /// <summary>Spirals of two and a half turns, either way round, their outer ends at every eighth of a turn.</summary>
+    /// <summary>
+    /// Spirals of two and a half turns (no number in the name), two and three turns, either way round, their outer
+    /// ends at every eighth of a turn.
+    /// </summary>
     private static IEnumerable<string> SpiralVariants() =>
+        from turns in new[] { "", "2", "3" }
         from way in new[] { "CounterClockwise", "Clockwise" }
         from end in new[] { "Right", "TopRight", "Top", "TopLeft", "Left", "BottomLeft", "Bottom", "BottomRight" }
-        select $"PatternSpiral{way}To{end}";
+        select $"PatternSpiral{turns}{way}To{end}";
+
+    /// <summary>
+    /// Patterns that are another one turned a few degrees, as hands draw it: a noisy drawing of either may be taken
+    /// by the other, but never by a pattern of another shape.
+    /// </summary>
+    private static readonly Dictionary<string, string> TurnedCopyOf = new()
+    {
+        ["PatternSquareTiltLeft"] = "PatternSquare",
+        ["PatternSquareTiltRight"] = "PatternSquare",
+    };
+
+    private static string Shape(string name) => TurnedCopyOf.GetValueOrDefault(name, name);
 
     /// <summary>
     /// Scale-normalized: the drawing is in screen pixels somewhere on screen. Fixed area: it is in the drawing
     /// area's unit square, where the patterns are authored. A pattern that ignores direction is drawn backwards.
     /// A noisy drawing is a hand's: a little squashed and off centre, with a slow wobble and a jitter.
+    /// It may be taken by a turned copy of its own shape, never by another shape.
     /// </summary>
     [Theory]
     [MemberData(nameof(Library))]
@@ -77,10 +90,14 @@ public class PatternLibraryTests
 
         var recognizer = host.Engine.CreateObject("R").AddComponent<Recognizer>(r => r.patterns = library);
         var result = recognizer.Recognize(stroke, normalizeScale);
-        // A hand's wobble may make a shape's own tilted variant (PatternSquareTiltLeft for PatternSquare) the closer
-        // one: that is what the variant is for, so a noisy drawing may land on it, but on no other shape.
-        var ownFamily = library.Where(p => p == own || (noisy && IsVariantOf(p.name, name))).ToList();
-        Assert.Contains(result.gesture, ownFamily);
+        if (noisy)
+        {
+            Assert.Equal(Shape(name), Shape(result.gesture!.name));
+        }
+        else
+        {
+            Assert.Same(own, result.gesture);
+        }
         Assert.True(result.score.score >= (noisy ? 0.75f : 0.8f), $"{name} scored {result.score}");
 
         var single = host.Engine.CreateObject("S").AddComponent<Recognizer>();
@@ -93,7 +110,7 @@ public class PatternLibraryTests
         Assert.Equal(result.score.score, scores[result.gesture!.name]);
         foreach (var (other, score) in scores)
         {
-            if (ownFamily.All(p => p.name != other))
+            if (other != name && (!noisy || Shape(other) != Shape(name)))
             {
                 Assert.True(scores[name] > score, $"{name} scored {scores[name]} against itself and {score} against {other}");
             }
