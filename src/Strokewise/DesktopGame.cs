@@ -28,6 +28,13 @@ public static class DesktopGame
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        LaunchChecks.NoteUnusedRemoteConfig(options, Console.Error);
+        using var folderLock = DataFolderGuard.Acquire(dataFolder, log, Console.Error);
+        if (folderLock is null)
+        {
+            return 2;
+        }
+        CrashGuard.Install(dataFolder, log);
         DesktopHost host;
         try
         {
@@ -68,7 +75,7 @@ public static class DesktopGame
                 return 2;
             }
             game.Launch();
-            return host.Run(engine) ? 0 : 1;
+            return CrashGuard.Run(() => host.Run(engine) ? 0 : 1, dataFolder, log, Console.Error);
         }
     }
 }

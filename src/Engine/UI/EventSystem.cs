@@ -185,7 +185,7 @@ public sealed class EventSystem
         return null;
     }
 
-    private static void Send<T>(GameObject? target, Action<T> call) where T : class
+    private void Send<T>(GameObject? target, Action<T> call) where T : class
     {
         if (target is null || target.IsDestroyedOrPending)
         {
@@ -195,7 +195,14 @@ public sealed class EventSystem
         {
             if (c is T handler && c.IsActiveAndEnabled)
             {
-                call(handler);
+                try
+                {
+                    call(handler);
+                }
+                catch (Exception e)
+                {
+                    _engine.Faults.Report(c, typeof(T).Name.TrimStart('I').Replace("Handler", "", StringComparison.Ordinal), e);
+                }
             }
         }
     }

@@ -51,7 +51,19 @@ public sealed class DrawSandboxSceneTests : IDisposable
     [InlineData("PatternSpiralClockwiseToBottom", "Spiral cw>B")]
     [InlineData("PatternWaveDown", "WaveDown")]
     [InlineData("PatternVertical", "Vertical")]
+    [InlineData("PatternSpiralThreeClockwiseToLeft", "Spiral3 cw>L")]
     public void Tiles_name_patterns_and_variants_briefly(string name, string shown) => Assert.Equal(shown, DrawSandboxScene.ShortName(name));
+
+    [Fact]
+    public void Every_preview_lies_on_the_screen_below_the_outcome()
+    {
+        var tiles = GesturePatternLibrary.LoadAll(_host.Engine.Content)
+            .Select(p => _host.Engine.FindObjectsOfType<Image>().Single(i => i.GameObject.Name == p.name).GameObject.RectTransform!.GetWorldCorners())
+            .ToList();
+        // Screen y grows upwards: the outcome lines end 1067 reference pixels below the top, the screen at 0.
+        Assert.All(tiles, c => Assert.True(c[0].Y > 0f && c[2].Y < 1920f - 1067f && c[0].X > 0f && c[2].X < 1080f, $"a tile lies at {c[0]}-{c[2]}"));
+        Assert.Equal(tiles.Count, tiles.Select(c => (MathF.Round(c[0].X), MathF.Round(c[0].Y))).Distinct().Count());
+    }
 
     [Fact]
     public void Every_preview_shows_its_own_score_and_the_variant_drawn_ranks_first()

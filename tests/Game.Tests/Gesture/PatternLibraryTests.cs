@@ -42,12 +42,9 @@ public class PatternLibraryTests
         Assert.Equal(Names.Order(), GesturePatternLibrary.LoadAll(host.Engine.Content).Select(p => p.name).Order());
     }
 
-    /// <summary>
-    /// Spirals of two and a half turns (no number in the name), two and three turns, either way round, their outer
-    /// ends at every eighth of a turn.
-    /// </summary>
+    /// <summary>Spirals of two and a half, two and three turns, either way round, their outer ends at every eighth of a turn.</summary>
     private static IEnumerable<string> SpiralVariants() =>
-        from turns in new[] { "", "2", "3" }
+        from turns in new[] { "", "Two", "Three" }
         from way in new[] { "CounterClockwise", "Clockwise" }
         from end in new[] { "Right", "TopRight", "Top", "TopLeft", "Left", "BottomLeft", "Bottom", "BottomRight" }
         select $"PatternSpiral{turns}{way}To{end}";

@@ -22,18 +22,14 @@ public static class DrawSandboxScene
     /// <summary>Thickness of the player's stroke in reference pixels.</summary>
     public const float StrokeThickness = 28f;
 
-    /// <summary>
-    /// Preview columns: eight, or more (with smaller cells) once eight would run the grid off the bottom of the screen.
-    /// </summary>
-    public static int PreviewColumns(int count)
-    {
-        var columns = 8;
-        while ((count + columns - 1) / columns * 160f * 8f / columns > 830f)
-        {
-            columns++;
-        }
-        return columns;
-    }
+    /// <summary>The fewest preview columns; more are used when the library would not fit the screen otherwise.</summary>
+    public const int MinPreviewColumns = 8;
+
+    public const float PreviewTop = 1080f;
+
+    public const float PreviewBottom = 1900f;
+
+    public const float PreviewWidth = 1056f;
 
     public const float AreaSide = 700f;
 
@@ -99,9 +95,10 @@ public static class DrawSandboxScene
 
         var backgrounds = new Dictionary<GesturePattern, Image>(ReferenceEqualityComparer.Instance);
         var scores = new Dictionary<GesturePattern, Text>(ReferenceEqualityComparer.Instance);
+        var columns = PreviewColumns(library.Count);
         for (var i = 0; i < library.Count; i++)
         {
-            (backgrounds[library[i]], scores[library[i]]) = Preview(scene, root, library[i], i, PreviewColumns(library.Count));
+            (backgrounds[library[i]], scores[library[i]]) = Preview(scene, root, library[i], i, columns);
         }
 
         scene.CreateObject("Sandbox").AddComponent<DrawSandboxController>(c =>
@@ -124,6 +121,7 @@ public static class DrawSandboxScene
     public static string ShortName(string name)
     {
         var s = name.StartsWith("Pattern", StringComparison.Ordinal) ? name["Pattern".Length..] : name;
+        s = s.Replace("Two", "2", StringComparison.Ordinal).Replace("Three", "3", StringComparison.Ordinal);
         s = s.Replace("CounterClockwise", " ccw", StringComparison.Ordinal).Replace("Clockwise", " cw", StringComparison.Ordinal);
         var to = s.IndexOf("To", StringComparison.Ordinal);
         if (to > 0)
@@ -140,13 +138,13 @@ public static class DrawSandboxScene
     /// </summary>
     private static (Image Background, Text Score) Preview(Scene scene, Transform root, GesturePattern pattern, int index, int columns)
     {
-        var k = 8f / columns;
-        var cell = 132f * k;
-        var tile = 92f * k;
+        var cell = PreviewWidth / columns;
+        var tile = TileSide(columns);
+        var font = MathF.Min(18f, cell / 6.5f);
         var column = index % columns;
         var row = index / columns;
         var x = (column - (columns - 1) / 2f) * cell;
-        var top = 1080f + row * 160f * k;
+        var top = PreviewTop + row * RowHeight(columns);
 
         var tileObject = scene.CreateUIObject(pattern.name, root);
         PlaceTop(tileObject, top, new Vector2(tile, tile), x);
@@ -169,27 +167,43 @@ public static class DrawSandboxScene
             d.pattern = pattern;
         });
         var label = scene.CreateUIObject("Label", root);
-        PlaceTop(label, top + tile + 4f * k, new Vector2(cell, 26f * k), x);
+        PlaceTop(label, top + tile + 4f, new Vector2(cell, 24f), x);
         label.AddComponent<Text>(t =>
         {
             t.text = ShortName(pattern.name);
-            t.FontSize = 18f * k;
+            t.FontSize = font;
             t.color = Ink;
             t.Alignment = TextAlignment.MiddleCenter;
             t.WordWrap = false;
         });
         var score = scene.CreateUIObject("Score", root);
-        PlaceTop(score, top + tile + 30f * k, new Vector2(cell, 24f * k), x);
+        PlaceTop(score, top + tile + 28f, new Vector2(cell, 22f), x);
         var scoreText = score.AddComponent<Text>(t =>
         {
             t.text = string.Empty;
-            t.FontSize = 18f * k;
+            t.FontSize = font;
             t.color = Ink;
             t.Alignment = TextAlignment.MiddleCenter;
             t.WordWrap = false;
         });
         return (background, scoreText);
     }
+
+    /// <summary>The fewest columns, from <see cref="MinPreviewColumns"/> up, whose rows of tiles fit above the bottom.</summary>
+    public static int PreviewColumns(int patterns)
+    {
+        var columns = MinPreviewColumns;
+        while ((patterns + columns - 1) / columns * RowHeight(columns) > PreviewBottom - PreviewTop && columns < 24)
+        {
+            columns++;
+        }
+        return columns;
+    }
+
+    private static float TileSide(int columns) => PreviewWidth / columns * 0.7f;
+
+    /// <summary>A tile with its name and score lines below it.</summary>
+    private static float RowHeight(int columns) => TileSide(columns) + 52f;
 
     private static Text Label(Scene scene, Transform root, string name, float top, float height, string text, float fontSize)
     {

@@ -12,6 +12,7 @@ public sealed class LevelParser
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
     };
 
     public const float DefaultHintSpacing = 0.35f;
@@ -49,6 +50,10 @@ public sealed class LevelParser
         catch (LevelFault fault)
         {
             throw new LevelFormatException(file, fault.Message, fault);
+        }
+        catch (Exception e) when (LevelFormatException.IsContentFault(e))
+        {
+            throw new LevelFormatException(file, "cannot be read: " + e.Message, e);
         }
     }
 
@@ -128,7 +133,7 @@ public sealed class LevelParser
         if (node is JsonArray)
         {
             var wrapper = new JsonObject { ["points"] = node.DeepClone() };
-            points = PathGeometry.Resample(PathReader.Read(new JsonFields(wrapper, "hint"), alwaysClosed: false, out _), false, DefaultHintSpacing);
+            points = PathReader.Resample(PathReader.Read(new JsonFields(wrapper, "hint"), alwaysClosed: false, out _), false, DefaultHintSpacing, "hint");
         }
         else
         {
@@ -140,7 +145,7 @@ public sealed class LevelParser
                 throw new LevelFault("hint.spacing", "must not be negative (0 keeps the points as written)");
             }
             h.Done();
-            points = PathGeometry.Resample(path, closed, spacing);
+            points = PathReader.Resample(path, closed, spacing, "hint.spacing");
         }
         if (points.Count == 0)
         {

@@ -6,7 +6,8 @@ namespace Strokewise.Game.Tests.Puzzle.Fairness;
 
 /// <summary>
 /// The fairness table of one level, made from its file alone: the ways a player naturally draws the answer, which
-/// must win, and the lazy or wrong strokes a player tries, which must lose unless they are the answer. The kind of
+/// must win, and the lazy or wrong strokes a player tries, which must lose unless they are the answer; a level that
+/// declares its direction must also refuse its hint drawn backwards. The kind of
 /// answer is read from the level's first pattern ("PatternSpiral...", "PatternWave...", "PatternZigzag...", a closed
 /// pattern line) or from the hint path (a straight hint is a line answer).
 /// </summary>
@@ -52,10 +53,8 @@ internal static class FairStrokes
         var directed = level.Judging.Directed;
         var centre = Bounds(hint).Center;
         var table = new List<FairStroke> { Win("the hint path", hint) };
-        if (!directed || kind == AnswerKind.Closed)
-        {
-            table.Add(Win("the hint path reversed", Reversed(hint)));
-        }
+        // Where the idea needs the direction, drawing the hint backwards must not pass.
+        table.Add(directed ? Lose("the hint path reversed", Reversed(hint)) : Win("the hint path reversed", Reversed(hint)));
         table.Add(Win("a little larger", Scaled(hint, centre, 1.15f)));
         table.Add(Win("a little smaller", Scaled(hint, centre, 0.8f)));
         switch (kind)
@@ -63,7 +62,10 @@ internal static class FairStrokes
             case AnswerKind.Closed:
                 var other = OtherStart(hint);
                 table.Add(Win("started a third of the way round", other));
-                table.Add(Win("started a third of the way round, the other way", Reversed(other)));
+                if (!directed)
+                {
+                    table.Add(Win("started a third of the way round, the other way", Reversed(other)));
+                }
                 break;
             case AnswerKind.Spiral:
                 table.AddRange(Spirals(hint, level.Target));
