@@ -198,6 +198,13 @@ public sealed class GamePathTests : IDisposable
         {
             Assert.Equal(playable[index], flow.ActiveScene);
             flow.Test.Host.StepSeconds(0.7f);
+            // A popup the schedule brings up (the rating request) is closed first, as a player would with Escape.
+            for (var tries = 0; flow.Main.DesktopKeys!.IsPopupOpen?.Invoke() == true && tries < 3; tries++)
+            {
+                flow.Test.Host.KeyPress(Key.Escape);
+                flow.Test.Host.StepSeconds(0.5f);
+            }
+            Assert.False(flow.Main.DesktopKeys!.IsPopupOpen?.Invoke() == true, $"a popup stays open over {flow.ActiveScene}");
             Assert.True(PlayController(flow).IsPlaying, $"{flow.ActiveScene} did not start");
 
             WinByHintPath(flow);
