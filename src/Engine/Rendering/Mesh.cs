@@ -30,6 +30,16 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>Keeps the first <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/> indices.</summary>
+    public void Truncate(int vertexCount, int indexCount)
+    {
+        Positions.RemoveRange(vertexCount, Positions.Count - vertexCount);
+        Colors.RemoveRange(vertexCount, Colors.Count - vertexCount);
+        Uvs.RemoveRange(vertexCount, Uvs.Count - vertexCount);
+        Indices.RemoveRange(indexCount, Indices.Count - indexCount);
+        Version++;
+    }
+
     public int AddVertex(Vector2 position, Color color, Vector2 uv)
     {
         Positions.Add(position);

@@ -33,12 +33,30 @@ public class UILineRenderer : MaskableGraphic
     private float _lineThickness = 2f;
     private bool _useMargins;
     private Vector2 _margin;
-    private Vector2[]? _points;
     private bool _relativeSize;
     private bool _lineList;
     private bool _lineCaps;
     private JoinType _lineJoins = JoinType.Bevel;
-    private List<UIVertex[]> _segments = new();
+
+    // The points: an array assigned whole, or this renderer's own buffer once points are appended one by one.
+    private Vector2[]? _points;
+    private Vector2[] _appended = [];
+    private int _appendedCount;
+    private bool _ownsPoints;
+
+    // The polyline's mesh is built as a stream of quads, each joined to the next. Everything before the last body
+    // quad is final; that quad (_open, already joined to its predecessor) and the end cap are emitted again after
+    // the final part whenever points are appended, so a new point costs the same however long the line is.
+    private bool _fullBuildNeeded = true;
+    private int _fedPoints;
+    private bool _hasOpen;
+    private UIVertex[] _open = new UIVertex[4];
+    private UIVertex[] _incoming = new UIVertex[4];
+    private UIVertex[] _tail = new UIVertex[4];
+    private UIVertex[] _cap = new UIVertex[4];
+    private int _finalVertices;
+    private int _finalIndices;
+    private Color _builtColor;
 
     /// <summary>Raised at the start of every mesh build.</summary>
     public event Action? OnPopulateCallback;
@@ -82,15 +100,54 @@ public class UILineRenderer : MaskableGraphic
 
     public Vector2 Margin { get => _margin; set => Set(ref _margin, value); }
 
-    /// <summary>The points drawn; null draws nothing.</summary>
+    /// <summary>The points drawn; null draws nothing. After <see cref="AppendPoint"/> this is a copy made on first read.</summary>
     public Vector2[]? Points
     {
-        get => _points;
+        get
+        {
+            if (_ownsPoints)
+            {
+                _points ??= _appendedCount == 0 ? [] : _appended.AsSpan(0, _appendedCount).ToArray();
+            }
+            return _points;
+        }
         set
         {
             _points = value;
+            _ownsPoints = false;
+            _fullBuildNeeded = true;
             SetVerticesDirty();
         }
+    }
+
+    /// <summary>The points drawn, without copying them; empty when there are none.</summary>
+    public ReadOnlySpan<Vector2> CurrentPoints => _ownsPoints ? _appended.AsSpan(0, _appendedCount) : _points;
+
+    /// <summary>Adds a point at the end of the line; the next mesh build only adds its quads.</summary>
+    public void AppendPoint(Vector2 point)
+    {
+        if (!_ownsPoints)
+        {
+            var current = _points ?? [];
+            Reserve(current.Length + 1);
+            current.CopyTo(_appended, 0);
+            _appendedCount = current.Length;
+            _ownsPoints = true;
+        }
+        Reserve(_appendedCount + 1);
+        _appended[_appendedCount++] = point;
+        _points = null;
+        SetVerticesDirty();
+    }
+
+    /// <summary>Removes every point, keeping the buffer for the next line.</summary>
+    public void ClearPoints()
+    {
+        _ownsPoints = true;
+        _appendedCount = 0;
+        _points = null;
+        _fullBuildNeeded = true;
+        SetVerticesDirty();
     }
 
     /// <summary>True: points are fractions of the element's rectangle. False: local units.</summary>
@@ -105,16 +162,45 @@ public class UILineRenderer : MaskableGraphic
     public JoinType LineJoins { get => _lineJoins; set => Set(ref _lineJoins, value); }
 
     /// <summary>Replaces the points while the mesh is being built, without marking it dirty again.</summary>
-    protected void SetPointsForBuild(Vector2[]? points) => _points = points;
+    protected void SetPointsForBuild(Vector2[]? points)
+    {
+        _points = points;
+        _ownsPoints = false;
+    }
 
     protected override void OnPopulateMesh(VertexHelper vh)
     {
         OnPopulateCallback?.Invoke();
-        var points = _points;
-        if (points is null)
+        _fullBuildNeeded = false;
+        _builtColor = color;
+        _fedPoints = 0;
+        _hasOpen = false;
+        _finalVertices = 0;
+        _finalIndices = 0;
+        if (!_ownsPoints && _points is null)
         {
             return;
         }
+        vh.Clear();
+        Extend(vh);
+    }
+
+    protected override bool UpdateMesh(VertexHelper vh)
+    {
+        if (_fullBuildNeeded || _lineList || !_ownsPoints || color != _builtColor || _appendedCount < _fedPoints)
+        {
+            return false;
+        }
+        OnPopulateCallback?.Invoke();
+        vh.Truncate(_finalVertices, _finalIndices);
+        Extend(vh);
+        return true;
+    }
+
+    /// <summary>Adds the quads of the points not yet fed, then the line's open end.</summary>
+    private void Extend(VertexHelper vh)
+    {
+        var points = CurrentPoints;
         var r = RectTransform.Rect;
         var pivot = RectTransform.Pivot;
         var sizeX = _relativeSize ? r.Width : 1f;
@@ -130,8 +216,6 @@ public class UILineRenderer : MaskableGraphic
         }
         Vector2 Map(Vector2 p) => new(p.X * sizeX + offsetX, p.Y * sizeY + offsetY);
 
-        vh.Clear();
-        _segments.Clear();
         if (_lineList)
         {
             for (var i = 1; i < points.Length; i += 2)
@@ -140,51 +224,75 @@ public class UILineRenderer : MaskableGraphic
                 var end = Map(points[i]);
                 if (_lineCaps)
                 {
-                    AddSegment(CreateLineCap(start, end, SegmentType.Start));
+                    WriteLineCap(start, end, SegmentType.Start, _incoming);
+                    vh.AddUIVertexQuad(_incoming);
                 }
-                AddSegment(CreateLineSegment(start, end, SegmentType.Middle));
+                WriteLineSegment(start, end, SegmentType.Middle, _incoming);
+                vh.AddUIVertexQuad(_incoming);
                 if (_lineCaps)
                 {
-                    AddSegment(CreateLineCap(start, end, SegmentType.End));
+                    WriteLineCap(start, end, SegmentType.End, _incoming);
+                    vh.AddUIVertexQuad(_incoming);
                 }
             }
+            return;
+        }
+
+        for (var i = Math.Max(_fedPoints, 1); i < points.Length; i++)
+        {
+            var start = Map(points[i - 1]);
+            var end = Map(points[i]);
+            if (_lineCaps && i == 1)
+            {
+                WriteLineCap(start, end, SegmentType.Start, _incoming);
+                Feed(vh);
+            }
+            WriteLineSegment(start, end, SegmentType.Middle, _incoming);
+            Feed(vh);
+        }
+        _fedPoints = points.Length;
+        _finalVertices = vh.currentVertCount;
+        _finalIndices = vh.currentIndexCount;
+        if (!_hasOpen)
+        {
+            return;
+        }
+        _open.CopyTo(_tail, 0);
+        if (_lineCaps)
+        {
+            WriteLineCap(Map(points[^2]), Map(points[^1]), SegmentType.End, _cap);
+            EmitJoined(vh, _tail, _cap);
+            vh.AddUIVertexQuad(_cap);
         }
         else
         {
-            for (var i = 1; i < points.Length; i++)
-            {
-                var start = Map(points[i - 1]);
-                var end = Map(points[i]);
-                if (_lineCaps && i == 1)
-                {
-                    AddSegment(CreateLineCap(start, end, SegmentType.Start));
-                }
-                AddSegment(CreateLineSegment(start, end, SegmentType.Middle));
-                if (_lineCaps && i == points.Length - 1)
-                {
-                    AddSegment(CreateLineCap(start, end, SegmentType.End));
-                }
-            }
+            vh.AddUIVertexQuad(_tail);
         }
+    }
 
-        Span<UIVertex> join = stackalloc UIVertex[4];
-        for (var i = 0; i < _segments.Count; i++)
+    /// <summary>Joins the open quad to the one just written into _incoming, emits it, and keeps the new one open.</summary>
+    private void Feed(VertexHelper vh)
+    {
+        if (_hasOpen)
         {
-            if (!_lineList && i < _segments.Count - 1)
-            {
-                var current = _segments[i];
-                var next = _segments[i + 1];
-                if (Join(current, next))
-                {
-                    join[0] = current[2];
-                    join[1] = current[3];
-                    join[2] = next[0];
-                    join[3] = next[1];
-                    vh.AddUIVertexQuad(join);
-                }
-            }
-            vh.AddUIVertexQuad(_segments[i]);
+            EmitJoined(vh, _open, _incoming);
         }
+        (_open, _incoming) = (_incoming, _open);
+        _hasOpen = true;
+    }
+
+    private void EmitJoined(VertexHelper vh, UIVertex[] current, UIVertex[] next)
+    {
+        if (Join(current, next))
+        {
+            Span<UIVertex> join = stackalloc UIVertex[4];
+            join[0] = current[2];
+            join[1] = current[3];
+            join[2] = next[0];
+            join[3] = next[1];
+            vh.AddUIVertexQuad(join);
+        }
+        vh.AddUIVertexQuad(current);
     }
 
     /// <summary>Moves the corners where two quads meet; true when a join quad is to be drawn between them.</summary>
@@ -229,8 +337,44 @@ public class UILineRenderer : MaskableGraphic
         return true;
     }
 
+    private void Reserve(int count)
+    {
+        if (_appended.Length < count)
+        {
+            Array.Resize(ref _appended, Math.Max(count, Math.Max(16, _appended.Length * 2)));
+        }
+    }
+
     /// <summary>The quad of the segment from <paramref name="start"/> to <paramref name="end"/>, a thickness wide.</summary>
     public UIVertex[] CreateLineSegment(Vector2 start, Vector2 end, SegmentType type)
+    {
+        var quad = new UIVertex[4];
+        WriteLineSegment(start, end, type, quad);
+        return quad;
+    }
+
+    /// <summary>A half-thickness quad before the start or after the end of a segment; null for other types.</summary>
+    public UIVertex[]? CreateLineCap(Vector2 start, Vector2 end, SegmentType type)
+    {
+        if (type is not (SegmentType.Start or SegmentType.End))
+        {
+            GameObject?.Engine.Log.Source("gesture")
+                .Error("Bad SegmentType passed in to CreateLineCap. Must be SegmentType.Start or SegmentType.End");
+            return null;
+        }
+        var quad = new UIVertex[4];
+        WriteLineCap(start, end, type, quad);
+        return quad;
+    }
+
+    public UIVertex[] SetVbo(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs)
+    {
+        var vbo = new UIVertex[4];
+        WriteVbo(vertices, uvs, vbo);
+        return vbo;
+    }
+
+    private void WriteLineSegment(Vector2 start, Vector2 end, SegmentType type, Span<UIVertex> quad)
     {
         var offset = Normalized(new Vector2(start.Y - end.Y, end.X - start.X)) * _lineThickness * 0.5f;
         Span<Vector2> vertices = [start - offset, start + offset, end + offset, end - offset];
@@ -240,29 +384,25 @@ public class UILineRenderer : MaskableGraphic
             SegmentType.End => endUvs,
             _ => middleUvs,
         };
-        return SetVbo(vertices, uvs);
+        WriteVbo(vertices, uvs, quad);
     }
 
-    /// <summary>A half-thickness quad before the start or after the end of a segment; null for other types.</summary>
-    public UIVertex[]? CreateLineCap(Vector2 start, Vector2 end, SegmentType type)
+    /// <summary>The cap quad of a <see cref="SegmentType.Start"/> or <see cref="SegmentType.End"/> type.</summary>
+    private void WriteLineCap(Vector2 start, Vector2 end, SegmentType type, Span<UIVertex> quad)
     {
         var d = Normalized(end - start);
-        switch (type)
+        if (type == SegmentType.Start)
         {
-            case SegmentType.Start:
-                return CreateLineSegment(start - d * _lineThickness * 0.5f, start, SegmentType.Start);
-            case SegmentType.End:
-                return CreateLineSegment(end, end + d * _lineThickness * 0.5f, SegmentType.End);
-            default:
-                GameObject?.Engine.Log.Source("gesture")
-                    .Error("Bad SegmentType passed in to CreateLineCap. Must be SegmentType.Start or SegmentType.End");
-                return null;
+            WriteLineSegment(start - d * _lineThickness * 0.5f, start, SegmentType.Start, quad);
+        }
+        else
+        {
+            WriteLineSegment(end, end + d * _lineThickness * 0.5f, SegmentType.End, quad);
         }
     }
 
-    public UIVertex[] SetVbo(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs)
+    private void WriteVbo(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs, Span<UIVertex> vbo)
     {
-        var vbo = new UIVertex[4];
         var c = color;
         for (var k = 0; k < 4; k++)
         {
@@ -273,21 +413,17 @@ public class UILineRenderer : MaskableGraphic
                 uv0 = new Vector4(uvs[k].X, uvs[k].Y, 0f, 0f),
             };
         }
-        return vbo;
     }
 
     protected override void OnCloned(Strokewise.Engine.Core.CloneContext context)
     {
         base.OnCloned(context);
-        _segments = new List<UIVertex[]>();
-    }
-
-    private void AddSegment(UIVertex[]? quad)
-    {
-        if (quad is not null)
-        {
-            _segments.Add(quad);
-        }
+        _appended = (Vector2[])_appended.Clone();
+        _open = new UIVertex[4];
+        _incoming = new UIVertex[4];
+        _tail = new UIVertex[4];
+        _cap = new UIVertex[4];
+        _fullBuildNeeded = true;
     }
 
     private void Set<T>(ref T field, T value)
@@ -295,6 +431,7 @@ public class UILineRenderer : MaskableGraphic
         if (!EqualityComparer<T>.Default.Equals(field, value))
         {
             field = value;
+            _fullBuildNeeded = true;
             SetVerticesDirty();
         }
     }

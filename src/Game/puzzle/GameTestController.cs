@@ -150,5 +150,5 @@ public sealed class GameTestController : Component
 
     public void RecognizeFail() => Vibration.Vibrate(150);
 
-    private Vector2[] StrokePoints() => DrawDetector?.line?.Points ?? [];
+    private Vector2[] StrokePoints() => DrawDetector is { } detector ? [.. detector.LinePoints] : [];
 }
