@@ -66,6 +66,7 @@ public sealed partial class Recognizer
             for (var i = 0; i < count; i++)
             {
                 _closed[i] = lines![i]?.closedLine ?? false;
+                HasLoop |= _closed[i];
                 _points[i] = lines[i]?.points?.ToArray() ?? [];
             }
         }
@@ -76,6 +77,8 @@ public sealed partial class Recognizer
         public bool Measurable { get; }
 
         public int LineCount => _points.Length;
+
+        public bool HasLoop { get; }
 
         public bool Describes(GesturePattern pattern)
         {

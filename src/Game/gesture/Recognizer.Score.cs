@@ -140,7 +140,7 @@ public sealed partial class Recognizer
                     ti = 0;
                 }
 
-                if ((i & 15) == 15 && new Score(position, curvature, angles).score <= toBeat)
+                if ((i & 7) == 7 && new Score(position, curvature, angles).score <= toBeat)
                 {
                     stopped = true;
                     break;

@@ -211,32 +211,46 @@ public sealed partial class Recognizer : Component
         return false;
     }
 
+    /// <remarks>
+    /// Patterns without a loop are compared first: they are cheap, and the best of them raises the bar that lets a
+    /// loop's rotations stop early. The order changes nothing in the answer: a pattern compared after a later one in
+    /// the list wins a tie (and may only stop early when it cannot reach the best, not when it could equal it).
+    /// </remarks>
     internal RecognitionResult SearchThroughPatterns(int beginIndex, int endIndex, GestureData queryData, bool normalizeScale,
         List<GestureData> permutations, List<GestureData> singlePermutation)
     {
         var best = Score.MaxDistance;
         GesturePattern? bestPattern = null;
+        var bestIndex = -1;
         _features.Reset();
-        for (var i = beginIndex; i <= endIndex; i++)
+        foreach (var loops in LoopsLast)
         {
-            // Patterns come from checked content; one built badly in code is passed over rather than crash the search.
-            if (Cached(i) is not { Measurable: true } cache || cache.LineCount != queryData.lines.Count)
+            for (var i = beginIndex; i <= endIndex; i++)
             {
-                continue;
-            }
-            var pattern = cache.Pattern;
-            var p = cache.Form(this, normalizeScale);
-            var candidates = pattern.useLinesOrder ? singlePermutation : permutations;
-            foreach (var c in candidates)
-            {
-                var s = CalcScore(c, p, pattern.useLinesDirections, best.score, _features);
-                if (s > best)
+                // Patterns come from checked content; one built badly in code is passed over rather than crash the search.
+                if (Cached(i) is not { Measurable: true } cache || cache.LineCount != queryData.lines.Count || cache.HasLoop != loops)
                 {
-                    best = s;
-                    bestPattern = pattern;
+                    continue;
+                }
+                var pattern = cache.Pattern;
+                var p = cache.Form(this, normalizeScale);
+                var candidates = pattern.useLinesOrder ? singlePermutation : permutations;
+                foreach (var c in candidates)
+                {
+                    var winsTies = bestPattern is not null && i < bestIndex;
+                    var bar = winsTies ? MathF.BitDecrement(best.score) : best.score;
+                    var s = CalcScore(c, p, pattern.useLinesDirections, bar, _features);
+                    if (winsTies ? !(best > s) : s > best)
+                    {
+                        best = s;
+                        bestPattern = pattern;
+                        bestIndex = i;
+                    }
                 }
             }
         }
         return new RecognitionResult(bestPattern, best);
     }
+
+    private static readonly bool[] LoopsLast = [false, true];
 }

@@ -115,6 +115,27 @@ public class RecognizerTests
             e.Message.StartsWith("Search Through Patterns: ", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// A there-and-back line closed on itself matches its own drawing exactly as the open line does (the loop's first
+    /// rotation is the line), so the two tie at a score of 1; loops are compared last, yet the earlier one wins.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_loop_that_ties_an_open_line_wins_only_when_it_comes_first(bool loopFirst)
+    {
+        Vector2[] thereAndBack = [new(0.1f, 0.5f), new(0.9f, 0.5f), new(0.1f, 0.5f)];
+        var open = Strokes.Pattern("Open", false, thereAndBack);
+        var loop = Strokes.Pattern("Loop", false, new GestureLine(thereAndBack, closedLine: true));
+        using var r = new RecognizerHost(loopFirst ? [loop, open] : [open, loop]);
+        foreach (var normalizeScale in new[] { true, false })
+        {
+            var result = r.Recognizer.Recognize(Strokes.Data(thereAndBack), normalizeScale);
+            Assert.Same(loopFirst ? loop : open, result.gesture);
+            Assert.Equal(1f, result.score.score);
+        }
+    }
+
     [Theory]
     [InlineData(1, "One")]
     [InlineData(2, "Two")]
