@@ -28,7 +28,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibFont _font;
     private readonly DrawListRenderer _renderer;
     private readonly RaylibAudioBackend? _audio;
-    private readonly RaylibInput _input = new();
+    private readonly RaylibInput _input;
     private readonly BuiltInCaptureDiversion _captureDiversion;
     private readonly List<PosixSignalRegistration> _signals = new();
     private volatile bool _stopSignalled;
@@ -74,6 +74,7 @@ public sealed class DesktopHost : IDisposable
             CloseWindow();
             throw;
         }
+        _input = new RaylibInput(X11ButtonEvents.TryOpen());
         Content = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 
@@ -202,6 +203,7 @@ public sealed class DesktopHost : IDisposable
         _renderer.Dispose();
         _font.Dispose();
         _audio?.Dispose();
+        _input.Dispose();
         CloseWindow();
     }
 
