@@ -98,8 +98,11 @@ public sealed class DesktopHost : IDisposable
         var frames = 0;
         var focused = true;
         var saved = true;
+        var stats = _options.Stats;
+        stats?.RunStarted();
         while (!_stopSignalled && !RL.WindowShouldClose() && !engine.App.QuitRequested)
         {
+            stats?.FrameStarted();
             if (engine.App.TargetFrameRate != frameRate)
             {
                 frameRate = engine.App.TargetFrameRate;
@@ -139,12 +142,15 @@ public sealed class DesktopHost : IDisposable
             {
                 SaveContent(Path.Combine(engine.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), box);
             }
+            stats?.WorkDone();
             RL.EndDrawing();
+            stats?.FrameDone();
             if (last)
             {
                 break;
             }
         }
+        stats?.RunEnded();
         engine.Shutdown();
         return saved;
     }

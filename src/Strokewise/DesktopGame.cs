@@ -13,6 +13,7 @@ public static class DesktopGame
         var log = new Log();
         log.AddConsoleSink(options.Verbose ? LogLevel.Debug : LogLevel.Info);
         var dataFolder = EngineSetup.DefaultDataFolder(options.DataDir);
+        var stats = options.Stats ? new FrameStats() : null;
         DesktopHost host;
         try
         {
@@ -23,6 +24,7 @@ public static class DesktopGame
                 FrameLimit = options.FrameLimit,
                 ScreenshotFile = options.ScreenshotFile,
                 PauseOnFocusLoss = !options.IsAutomated,
+                Stats = stats,
             }, log);
         }
         catch (InvalidOperationException e)
@@ -53,7 +55,16 @@ public static class DesktopGame
                 return 2;
             }
             engine.Scenes.LoadSceneAsync(scene);
-            return host.Run(engine) ? 0 : 1;
+            if (stats is not null)
+            {
+                StatsOption.WatchFirstLevel(stats, engine);
+            }
+            var ran = host.Run(engine);
+            if (stats is not null)
+            {
+                StatsOption.Print(stats, Console.Out);
+            }
+            return ran ? 0 : 1;
         }
     }
 }

@@ -33,6 +33,7 @@ public sealed class ProgramOptionsTests
         { ["--test-level", "Level13"], o => (o.Scene, o.LevelMode), ("Level13", LevelSceneMode.Test) },
         { ["--sandbox", "draw"], o => o.Scene, DrawSandboxScene.Name },
         { ["--verbose"], o => o.Verbose, true },
+        { ["--stats"], o => o.Stats, true },
         { ["--events"], o => o.Command is not null, true },
         { ["--contact-sheet", "sheet.png"], o => o.Command is not null, true },
         { ["--check-image", "shot.png"], o => o.Command is not null, true },
