@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Strokewise.Engine.Audio;
@@ -29,6 +30,8 @@ public sealed class DesktopHost : IDisposable
     private readonly DrawListRenderer _renderer;
     private readonly RaylibAudioBackend? _audio;
     private readonly RaylibInput _input;
+    private readonly RedrawCheck _redraw = new();
+    private long _lastFrameStart;
     private readonly BuiltInCaptureDiversion _captureDiversion;
     private readonly List<PosixSignalRegistration> _signals = new();
     private volatile bool _stopSignalled;
@@ -103,6 +106,7 @@ public sealed class DesktopHost : IDisposable
         while (!_stopSignalled && !RL.WindowShouldClose() && !engine.App.QuitRequested)
         {
             stats?.FrameStarted();
+            var frameStart = Stopwatch.GetTimestamp();
             if (engine.App.TargetFrameRate != frameRate)
             {
                 frameRate = engine.App.TargetFrameRate;
@@ -114,6 +118,7 @@ public sealed class DesktopHost : IDisposable
             if (_options.PauseOnFocusLoss && RL.IsWindowFocused() != focused)
             {
                 focused = !focused;
+                _redraw.Invalidate();
                 if (!focused)
                 {
                     _input.Release(engine.Input);
@@ -125,25 +130,39 @@ public sealed class DesktopHost : IDisposable
             {
                 _input.Poll(engine.Input, box);
             }
-            engine.Tick(StepFor(frameRate));
+            engine.Tick(StepFor(frameRate, frameStart));
             frames++;
             var last = _options.FrameLimit is { } limit && frames >= limit;
 
-            RL.BeginDrawing();
-            RL.ClearBackground(BarColor);
             var background = engine.MainCamera?.BackgroundColor ?? NoCameraBackground;
-            RL.DrawRectangle(box.X, box.Y, box.Width, box.Height, ColorBytes.ToRaylib(background with { A = 1f }));
-            _renderer.Draw(engine.Renderer.DrawList, box);
-            if (last && _options.ScreenshotFile is { } file)
+            var screenshot = last && _options.ScreenshotFile is not null;
+            var keyShot = RL.IsKeyPressed(KeyboardKey.F12);
+            if (!screenshot && !keyShot && !_redraw.NeedsDrawing(engine.Renderer.DrawList, box, background))
             {
-                saved = SaveContent(file, box);
+                // The same picture as last frame: the swap is skipped, the pacing and input polling are not.
+                stats?.WorkDone(drawn: false);
+                WaitForNextFrame(frameRate, frameStart);
+                RL.PollInputEvents();
             }
-            else if (RL.IsKeyPressed(KeyboardKey.F12))
+            else
             {
-                SaveContent(Path.Combine(engine.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), box);
+                RL.BeginDrawing();
+                RL.ClearBackground(BarColor);
+                RL.DrawRectangle(box.X, box.Y, box.Width, box.Height, ColorBytes.ToRaylib(background with { A = 1f }));
+                _renderer.Draw(engine.Renderer.DrawList, box);
+                if (screenshot)
+                {
+                    saved = SaveContent(_options.ScreenshotFile!, box);
+                    _redraw.Invalidate();
+                }
+                else if (keyShot)
+                {
+                    SaveContent(Path.Combine(engine.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), box);
+                    _redraw.Invalidate();
+                }
+                stats?.WorkDone();
+                RL.EndDrawing();
             }
-            stats?.WorkDone();
-            RL.EndDrawing();
             stats?.FrameDone();
             if (last)
             {
@@ -155,14 +174,27 @@ public sealed class DesktopHost : IDisposable
         return saved;
     }
 
-    private float StepFor(int frameRate)
+    private float StepFor(int frameRate, long frameStart)
     {
         // Automation runs step by exact frames, so that a screenshot after N frames always shows the same moment.
-        if (_options.FrameLimit is not null)
+        var fixedStep = 1f / (frameRate > 0 ? frameRate : 60);
+        var measured = _lastFrameStart == 0 ? fixedStep : (float)Stopwatch.GetElapsedTime(_lastFrameStart, frameStart).TotalSeconds;
+        _lastFrameStart = frameStart;
+        return _options.FrameLimit is not null ? fixedStep : Math.Clamp(measured, 0f, MaxFrameStep);
+    }
+
+    /// <summary>Sleeps out the rest of a frame that was not drawn (drawn frames wait inside Raylib's end of drawing).</summary>
+    private static void WaitForNextFrame(int frameRate, long frameStart)
+    {
+        if (frameRate <= 0)
         {
-            return 1f / (frameRate > 0 ? frameRate : 60);
+            return;
         }
-        return Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameStep);
+        var rest = 1.0 / frameRate - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        if (rest > 0)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(rest));
+        }
     }
 
     /// <summary>Saves the content area, as drawn so far this frame, as a PNG.</summary>

@@ -14,6 +14,7 @@ public sealed class FrameStats
 {
     private readonly List<double> _intervals = new(1 << 14);
     private readonly List<double> _work = new(1 << 14);
+    private readonly List<bool> _drawn = new(1 << 14);
     private long _frameStart;
     private Span? _whole;
     private Span? _marked;
@@ -52,7 +53,12 @@ public sealed class FrameStats
         _frameStart = now;
     }
 
-    internal void WorkDone() => _work.Add(Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
+    /// <summary>The frame's work is done; <paramref name="drawn"/> false for a frame that looked as the last and was not drawn again.</summary>
+    internal void WorkDone(bool drawn = true)
+    {
+        _work.Add(Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
+        _drawn.Add(drawn);
+    }
 
     internal void FrameDone() => FrameEnded?.Invoke();
 
@@ -89,7 +95,7 @@ public sealed class FrameStats
         var cpu = s.Cpu.TotalMilliseconds;
         var wall = s.Wall.TotalMilliseconds;
         text.AppendLine(string.Create(CultureInfo.InvariantCulture,
-            $"{title}: {s.Frames} frames in {wall / 1000:0.00} s ({s.Frames / (wall / 1000):0.0} per second)"));
+            $"{title}: {s.Frames} frames in {wall / 1000:0.00} s ({s.Frames / (wall / 1000):0.0} per second), {_drawn.GetRange(s.FirstFrame, s.Frames).Count(d => d)} of them drawn"));
         text.AppendLine(string.Create(CultureInfo.InvariantCulture,
             $"  frame time: mean {Mean(intervals):0.00} ms, p95 {Percentile(intervals, 0.95):0.00} ms, max {Max(intervals):0.00} ms"));
         text.AppendLine(string.Create(CultureInfo.InvariantCulture,

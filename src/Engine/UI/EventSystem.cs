@@ -17,6 +17,7 @@ public sealed class EventSystem
     private GameObject? _clickHandler;
     private GameObject? _dragHandler;
     private bool _eligibleForClick;
+    private List<Component>? _sendBuffer = new();
 
     internal EventSystem(GameEngine engine)
     {
@@ -89,7 +90,7 @@ public sealed class EventSystem
         _downHandler = Find<IPointerDownHandler>(hit?.GameObject);
         _clickHandler = Find<IPointerClickHandler>(hit?.GameObject);
         _dragHandler = Find<IDragHandler>(hit?.GameObject) ?? Find<IBeginDragHandler>(hit?.GameObject);
-        Send<IPointerDownHandler>(_downHandler, h => h.OnPointerDown(_press));
+        Send<IPointerDownHandler>(_downHandler, _press, static (h, e) => h.OnPointerDown(e));
     }
 
     private void Move(Vector2 position)
@@ -116,9 +117,9 @@ public sealed class EventSystem
             }
             _press.dragging = true;
             _eligibleForClick = false;
-            Send<IBeginDragHandler>(_dragHandler, h => h.OnBeginDrag(_press));
+            Send<IBeginDragHandler>(_dragHandler, _press, static (h, e) => h.OnBeginDrag(e));
         }
-        Send<IDragHandler>(_dragHandler, h => h.OnDrag(_press));
+        Send<IDragHandler>(_dragHandler, _press, static (h, e) => h.OnDrag(e));
     }
 
     private void Up(Vector2 position)
@@ -130,18 +131,18 @@ public sealed class EventSystem
         var press = _press;
         press.delta = position - press.position;
         press.position = position;
-        Send<IPointerUpHandler>(_downHandler, h => h.OnPointerUp(press));
+        Send<IPointerUpHandler>(_downHandler, press, static (h, e) => h.OnPointerUp(e));
         if (_eligibleForClick && _clickHandler is not null)
         {
             var releasedOn = Find<IPointerClickHandler>(RaycastTop(position)?.GameObject);
             if (releasedOn == _clickHandler)
             {
-                Send<IPointerClickHandler>(_clickHandler, h => h.OnPointerClick(press));
+                Send<IPointerClickHandler>(_clickHandler, press, static (h, e) => h.OnPointerClick(e));
             }
         }
         if (press.dragging)
         {
-            Send<IEndDragHandler>(_dragHandler, h => h.OnEndDrag(press));
+            Send<IEndDragHandler>(_dragHandler, press, static (h, e) => h.OnEndDrag(e));
         }
         press.dragging = false;
         _press = null;
@@ -164,18 +165,34 @@ public sealed class EventSystem
         return null;
     }
 
-    private static void Send<T>(GameObject? target, Action<T> call) where T : class
+    /// <summary>
+    /// Calls every enabled handler of T on <paramref name="target"/>, from a copy of its component list (a handler
+    /// may add or remove components). The copy's buffer is reused, so a pointer move allocates nothing.
+    /// </summary>
+    private void Send<T>(GameObject? target, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         if (target is null || target.IsDestroyedOrPending)
         {
             return;
         }
-        foreach (var c in target.Components.ToArray())
+        // A handler that sends another event while this one is being sent gets a buffer of its own.
+        var buffer = _sendBuffer ?? new List<Component>();
+        _sendBuffer = null;
+        try
         {
-            if (c is T handler && c.IsActiveAndEnabled)
+            buffer.AddRange(target.Components);
+            foreach (var c in buffer)
             {
-                call(handler);
+                if (c is T handler && c.IsActiveAndEnabled)
+                {
+                    call(handler, data);
+                }
             }
+        }
+        finally
+        {
+            buffer.Clear();
+            _sendBuffer = buffer;
         }
     }
 }
