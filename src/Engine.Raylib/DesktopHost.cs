@@ -32,6 +32,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibInput _input;
     private readonly RedrawCheck _redraw = new();
     private long _lastFrameStart;
+    private long _frameDue;
     private readonly BuiltInCaptureDiversion _captureDiversion;
     private readonly List<PosixSignalRegistration> _signals = new();
     private volatile bool _stopSignalled;
@@ -131,6 +132,7 @@ public sealed class DesktopHost : IDisposable
                 _input.Poll(engine.Input, box);
             }
             engine.Tick(StepFor(frameRate, frameStart));
+            NextFrameDue(frameRate, frameStart);
             frames++;
             var last = _options.FrameLimit is { } limit && frames >= limit;
 
@@ -141,7 +143,7 @@ public sealed class DesktopHost : IDisposable
             {
                 // The same picture as last frame: the swap is skipped, the pacing and input polling are not.
                 stats?.WorkDone(drawn: false);
-                WaitForNextFrame(frameRate, frameStart);
+                WaitForNextFrame(frameRate);
                 RL.PollInputEvents();
             }
             else
@@ -183,17 +185,28 @@ public sealed class DesktopHost : IDisposable
         return _options.FrameLimit is not null ? fixedStep : Math.Clamp(measured, 0f, MaxFrameStep);
     }
 
-    /// <summary>Sleeps out the rest of a frame that was not drawn (drawn frames wait inside Raylib's end of drawing).</summary>
-    private static void WaitForNextFrame(int frameRate, long frameStart)
+    /// <summary>When this frame should end: one period after the last was due, or after it started if it began late.</summary>
+    private void NextFrameDue(int frameRate, long frameStart)
+    {
+        var period = Stopwatch.Frequency / Math.Max(1, frameRate);
+        _frameDue = _frameDue == 0 || frameStart - _frameDue > period ? frameStart + period : _frameDue + period;
+    }
+
+    /// <summary>
+    /// Sleeps out the rest of a frame that was not drawn (drawn frames wait inside Raylib's end of drawing). Sleeps
+    /// come in whole milliseconds, so each frame is due one period after the last was due, not after it started:
+    /// a frame ended early is made up by the next.
+    /// </summary>
+    private void WaitForNextFrame(int frameRate)
     {
         if (frameRate <= 0)
         {
             return;
         }
-        var rest = 1.0 / frameRate - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
-        if (rest > 0)
+        var rest = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), _frameDue);
+        if (rest > TimeSpan.Zero)
         {
-            Thread.Sleep(TimeSpan.FromSeconds(rest));
+            Thread.Sleep(rest);
         }
     }
 
