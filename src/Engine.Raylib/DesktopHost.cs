@@ -65,6 +65,10 @@ public sealed class DesktopHost : IDisposable
             }));
         }
         RL.SetWindowMinSize(90, 160);
+        if (options.Icon is { } icon)
+        {
+            SetIcon(icon);
+        }
         // Escape belongs to the game (its back key); closing is the window's close button.
         RL.SetExitKey(KeyboardKey.Null);
         try
@@ -138,7 +142,13 @@ public sealed class DesktopHost : IDisposable
 
             var background = engine.MainCamera?.BackgroundColor ?? NoCameraBackground;
             var screenshot = last && _options.ScreenshotFile is not null;
-            var keyShot = RL.IsKeyPressed(KeyboardKey.F12);
+            if (!screenshot && RL.IsKeyPressed(KeyboardKey.F11))
+            {
+                // Borderless full screen keeps the desktop's video mode, so leaving it is instant and safe.
+                RL.ToggleBorderlessWindowed();
+                _redraw.Invalidate();
+            }
+            var keyShot = !screenshot && !RL.IsKeyPressed(KeyboardKey.F11) && RL.IsKeyPressed(KeyboardKey.F12);
             if (!screenshot && !keyShot && !_redraw.NeedsDrawing(engine.Renderer.DrawList, box, background))
             {
                 // The same picture as last frame: the swap is skipped, the pacing and input polling are not.
@@ -207,6 +217,22 @@ public sealed class DesktopHost : IDisposable
         if (rest > TimeSpan.Zero)
         {
             Thread.Sleep(rest);
+        }
+    }
+
+    private static unsafe void SetIcon(Texture icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            // The window system copies the pixels, so they need to stay put only for the call.
+            RL.SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
         }
     }
 

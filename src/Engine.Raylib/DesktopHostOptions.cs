@@ -5,6 +5,9 @@ public sealed class DesktopHostOptions
 {
     public string Title { get; init; } = "Strokewise";
 
+    /// <summary>The window's icon; none leaves the desktop's default.</summary>
+    public Strokewise.Engine.Rendering.Texture? Icon { get; init; }
+
     public int Width { get; init; } = 540;
 
     public int Height { get; init; } = 960;

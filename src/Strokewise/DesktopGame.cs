@@ -1,11 +1,13 @@
 using Strokewise.Engine.Hosting;
 using Strokewise.Engine.Logging;
 using Strokewise.Engine.Raylib;
+using Strokewise.Game;
 using Strokewise.Launch;
+using Strokewise.Platform.Settings;
 
 namespace Strokewise;
 
-/// <summary>Opens the window, builds the engine on it and runs the first scene until the window closes.</summary>
+/// <summary>Opens the window, builds the engine on it, starts the game and runs it until the window closes.</summary>
 public static class DesktopGame
 {
     public static int Run(LaunchOptions options)
@@ -14,11 +16,26 @@ public static class DesktopGame
         log.AddConsoleSink(options.Verbose ? LogLevel.Debug : LogLevel.Info);
         var dataFolder = EngineSetup.DefaultDataFolder(options.DataDir);
         var stats = options.Stats ? new FrameStats() : null;
+        var contentFolder = EngineSetup.FindContentFolder();
+        DeploymentSettings settings;
+        try
+        {
+            // Read before the window opens, so that a broken setting is reported without a flash of an empty window.
+            var overrides = options.RemoteConfig is null ? CommandLine.Empty : CommandLine.Parse(["--remote-config=" + options.RemoteConfig]);
+            settings = DeploymentSettings.Load(Path.Combine(contentFolder, DeploymentSettings.FileName), overrides);
+        }
+        catch (SettingsException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         DesktopHost host;
         try
         {
             host = new DesktopHost(new DesktopHostOptions
             {
+                Title = StrokewiseGame.Title,
+                Icon = WindowIcon.Create(),
                 Width = options.Width,
                 Height = options.Height,
                 FrameLimit = options.FrameLimit,
@@ -37,7 +54,7 @@ public static class DesktopGame
             var engine = EngineSetup.Create(new EngineOptions
             {
                 DataFolder = dataFolder,
-                ContentFolder = EngineSetup.FindContentFolder(),
+                ContentFolder = contentFolder,
                 Offline = options.Offline,
                 Log = log,
                 Audio = host.Audio,
@@ -46,15 +63,13 @@ public static class DesktopGame
                 ScreenHeight = host.Content.Height,
             });
             log.Source("desktop").Info($"Data folder: {dataFolder}");
-            SceneSetup.Register(engine, options.LevelMode);
-            Strokewise.Game.Core.Shell.ShellScene.RegisterWithSettings(engine, options.RemoteConfig);
-            var scene = options.Scene ?? SceneSetup.DefaultScene;
-            if (!engine.Scenes.Exists(scene))
+            using var game = new StrokewiseGame(engine, settings, start: options.Start);
+            if (!game.CanStart(game.Start.SceneName))
             {
-                Console.Error.WriteLine($"There is no scene named '{scene}'.");
+                Console.Error.WriteLine($"There is no scene named '{game.Start.SceneName}'.");
                 return 2;
             }
-            engine.Scenes.LoadSceneAsync(scene);
+            game.Launch();
             if (stats is not null)
             {
                 StatsOption.WatchFirstLevel(stats, engine);

@@ -41,6 +41,9 @@ public sealed class GameEngine
 
     public ContentResources Content { get; }
 
+    /// <summary>Object templates built by code, copied by resource path.</summary>
+    public PrefabLibrary Prefabs { get; } = new();
+
     public PreferenceStore Preferences { get; }
 
     public ApplicationServices App { get; }

@@ -53,6 +53,27 @@ public sealed class EventSystem
         return null;
     }
 
+    /// <summary>
+    /// A tap on <paramref name="target"/>'s centre without the pointer: the down, up and click handlers at or above it
+    /// are notified as a real tap would notify them, so a keyboard shortcut acts exactly as a press on the button.
+    /// False, with nothing sent, while the event system is disabled or the target is not active.
+    /// </summary>
+    public bool Press(GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!Enabled || !target.ActiveInHierarchy || target.IsDestroyedOrPending)
+        {
+            return false;
+        }
+        var centre = target.RectTransform?.WorldRect().Center ?? Vector2.Zero;
+        var tap = new PointerEventData { position = centre, pressPosition = centre, pointerPressRaycast = target };
+        var down = Find<IPointerDownHandler>(target);
+        Send<IPointerDownHandler>(down, tap, static (h, e) => h.OnPointerDown(e));
+        Send<IPointerUpHandler>(down, tap, static (h, e) => h.OnPointerUp(e));
+        Send<IPointerClickHandler>(Find<IPointerClickHandler>(target), tap, static (h, e) => h.OnPointerClick(e));
+        return true;
+    }
+
     internal void Process()
     {
         while (_engine.Input.TryDequeuePointer(out var kind, out var position))

@@ -22,6 +22,40 @@ public class Text : MaskableGraphic
     private bool _layoutValid;
     private float _layoutWidth;
     private float _preferredWidth = -1f;
+    private bool _bold;
+    private Color? _halo;
+
+    /// <summary>Share of the font size by which the halo reaches out round the letters.</summary>
+    public const float HaloWidth = 0.06f;
+
+    private static readonly Vector2[] HaloDirections =
+    [
+        new(1f, 0f), new(0.7071f, 0.7071f), new(0f, 1f), new(-0.7071f, 0.7071f),
+        new(-1f, 0f), new(-0.7071f, -0.7071f), new(0f, -1f), new(0.7071f, -0.7071f),
+    ];
+
+    /// <summary>Share of the font size by which a bold line's second pass is shifted to the right.</summary>
+    public const float BoldOffset = 0.045f;
+
+    /// <summary>
+    /// Draws each line a second time, shifted right by <see cref="BoldOffset"/> of the font size: a heavier face from
+    /// the one font the window has, for numbers and titles.
+    /// </summary>
+    public bool Bold
+    {
+        get => _bold;
+        set => _bold = value;
+    }
+
+    /// <summary>
+    /// A rim of this colour drawn round the letters (the text drawn in it eight times, a little off in each direction),
+    /// so that the text reads on a light and a dark picture alike; null draws none.
+    /// </summary>
+    public Color? HaloColor
+    {
+        get => _halo;
+        set => _halo = value;
+    }
 
     public Text()
     {
@@ -175,7 +209,19 @@ public class Text : MaskableGraphic
                 _ => r.XMax - width,
             };
             var topLeft = Vector2.Transform(new Vector2(x, top - i * step), toScreen);
+            if (_halo is { } halo)
+            {
+                var haloColor = halo.WithAlpha(halo.A * tinted.A * alpha);
+                foreach (var d in HaloDirections)
+                {
+                    list.Add(DrawItem.ForText(_lines[i], topLeft + d * (_fontSize * scale * HaloWidth), _fontSize * scale, haloColor, clip, this));
+                }
+            }
             list.Add(DrawItem.ForText(_lines[i], topLeft, _fontSize * scale, drawColor, clip, this));
+            if (_bold)
+            {
+                list.Add(DrawItem.ForText(_lines[i], topLeft + new Vector2(_fontSize * scale * BoldOffset, 0f), _fontSize * scale, drawColor, clip, this));
+            }
         }
     }
 

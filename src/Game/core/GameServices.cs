@@ -14,7 +14,7 @@ namespace Strokewise.Game.Core;
 /// The platform services one run of the game talks to, made from the deployment settings, and the queue that
 /// brings their completions to the main thread. The main controller carries it; its children reach it there.
 /// </summary>
-public sealed class GameServices
+public sealed class GameServices : IDisposable
 {
     private GameServices(
         DeploymentSettings settings,
@@ -103,4 +103,7 @@ public sealed class GameServices
 
         return services;
     }
+
+    /// <summary>Releases the connectivity check's client; the services are made once per run and released at quit.</summary>
+    public void Dispose() => Http.Dispose();
 }

@@ -12,5 +12,6 @@ public static class GameStatics
         DataManager.Reset();
         BaseController.ResetAccessor();
         Vibration.Reset();
+        UI.CanvasHelper.ResetStatics();
     }
 }

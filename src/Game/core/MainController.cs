@@ -4,6 +4,7 @@ using Strokewise.Engine.App;
 using Strokewise.Engine.Core;
 using Strokewise.Engine.Logging;
 using Strokewise.Game.Services;
+using Strokewise.Game.UI;
 using Strokewise.Platform.Messaging;
 using Strokewise.Platform.Services;
 
@@ -26,6 +27,16 @@ public sealed class MainController : BaseController
     public AudioController? Audio;
     public AnalyticController? AnalyticController;
     public RemoteConfigController? RemoteConfigController;
+
+    /// <summary>The HUD; it registers itself here when it is created.</summary>
+    public UIGameController? UIGame;
+
+    /// <summary>The level manager of the game scene; it registers itself when it is created.</summary>
+    public Strokewise.Game.Puzzle.LevelSceneManager? LevelSceneManager;
+
+    /// <summary>The desktop keys of the game scene; they register themselves when created. The popup layer sets its Escape hook there.</summary>
+    public DesktopKeys? DesktopKeys;
+
     public bool IsServiceInitialized;
     public bool IsCheckDependencyDone;
 
@@ -38,20 +49,11 @@ public sealed class MainController : BaseController
     private LogSource _log = null!;
     private bool _pushHooked;
 
-    /// <summary>
-    /// The gem balance changed through an operation that shows it at once (every one but <see cref="AddGemSilent"/>):
-    /// the HUD refreshes its gem text here.
-    /// </summary>
-    public event Action? GemTextRefreshRequested;
+    /// <summary>Written where the ad orchestration starts once it is part of the game.</summary>
+    public const string AdsNotBuiltLine = "==> Ads not started: the ad orchestration is not part of the game yet";
 
-    /// <summary>A web page check ended; the argument is true when it failed. The loading popup is hidden here.</summary>
-    public event Action<bool>? InternetCheckCompleted;
-
-    /// <summary>A web page check succeeded after one that had failed: the ad orchestration reloads its rewarded ad here.</summary>
-    public event Action? InternetReconnected;
-
-    /// <summary>The services have been started (or skipped) and ads are enabled: the ad orchestration initialises here.</summary>
-    public event Action? AdsInitRequested;
+    /// <summary>Written where a reconnection reloads the rewarded ad once the ad orchestration is part of the game.</summary>
+    public const string ReconnectedLine = "==> Connection is back: the rewarded ad would be reloaded; the ad orchestration is not part of the game yet";
 
     private TimeProvider Clock => GameServices?.Clock ?? TimeProvider.System;
 
@@ -118,7 +120,7 @@ public sealed class MainController : BaseController
     {
         var user = DataManager.Instance.UserData;
         user.Gem += val;
-        GemTextRefreshRequested?.Invoke();
+        UIGame?.UpdateGemText();
         _log.Info("==> Gem: normal " + val + " " + user.Gem);
     }
 
@@ -139,7 +141,7 @@ public sealed class MainController : BaseController
         }
 
         user.Gem -= val;
-        GemTextRefreshRequested?.Invoke();
+        UIGame?.UpdateGemText();
         return true;
     }
 
@@ -147,14 +149,15 @@ public sealed class MainController : BaseController
     {
         var user = DataManager.Instance.UserData;
         user.Gem = user.Gem < val ? 0 : user.Gem - val;
-        GemTextRefreshRequested?.Invoke();
+        UIGame?.UpdateGemText();
     }
 
     /// <summary>False, with a log line, when the platform reports the network as not reachable.</summary>
     public bool CheckInternetReachable()
     {
         var reachable = Engine.App.InternetReachability != NetworkReachability.NotReachable;
-        if (!reachable)
+        // The level manager asks every frame; a lost network is worth one line, not sixty a second.
+        if (!reachable && !GameInfo.IsLastestCheckNetworkFail)
         {
             _log.Warning("Error. Check internet connection!");
         }
@@ -263,7 +266,7 @@ public sealed class MainController : BaseController
         _log.Info("Service start finished. Initialized: " + IsServiceInitialized);
         if (ConfigGame.EnableAds)
         {
-            AdsInitRequested?.Invoke();
+            _log.Info(AdsNotBuiltLine);
         }
 
         if (IsServiceInitialized)
@@ -343,11 +346,11 @@ public sealed class MainController : BaseController
         }
 
         _log.Info(message);
-        InternetCheckCompleted?.Invoke(failed);
+        _log.Debug("The loading popup would be hidden here; the popups are not part of the game yet");
         GameInfo.IsLastestCheckInternetFail = failed;
         if (!failed && previousFailed)
         {
-            InternetReconnected?.Invoke();
+            _log.Info(ReconnectedLine);
         }
     }
 

@@ -109,6 +109,7 @@ public sealed class GameController : BaseController
             if (CurrentLevel() < ConfigGame.LevelForTutorial)
             {
                 StartRoutine(DelayShowTutorial());
+                MainController?.UIGame?.SetUIOnTutorial();
             }
             return;
         }
@@ -204,6 +205,8 @@ public sealed class GameController : BaseController
         _puzzleObject?.ShowResult();
         if (_isHasMainController && MainController is { } main)
         {
+            main.UIGame?.SetUIOnWin();
+            main.LevelSceneManager?.WinLevel();
             main.AnalyticController?.LogLevelEnd(DataManager.Instance.UserData.CurrentLevel, _drawTimes);
         }
     }
@@ -215,11 +218,19 @@ public sealed class GameController : BaseController
         {
             MainController?.Audio?.PlayOneShot(AudioController.FalseAnswerPath, 1.0f);
         }
+        if (_drawTimes > ConfigGame.NumDrawForSuggestHint && !_isShowHint && _isHasMainController)
+        {
+            MainController?.UIGame?.HandPointHint?.Show();
+        }
     }
 
     public void ShowHint()
     {
         HintObject?.ShowHint(_puzzleObject?.HintPoints ?? []);
+        if (_isHasMainController)
+        {
+            MainController?.UIGame?.SetUIOnHint();
+        }
         _isShowHint = true;
     }
 
@@ -227,6 +238,7 @@ public sealed class GameController : BaseController
     {
         yield return new WaitSeconds(0.5f);
         ShowHint();
+        MainController?.UIGame?.SetUIOnTutorial();
         TutorialHand?.ShowTutorial(_puzzleObject?.HintPoints ?? []);
     }
 

@@ -40,6 +40,9 @@ public sealed class LaunchOptions
     /// <summary>The controller level scenes are built with: the play controller, or the test harness.</summary>
     public Strokewise.Game.Puzzle.Levels.LevelSceneMode LevelMode { get; set; }
 
+    /// <summary>Where the game begins: the scene asked for, else the boot scene of the whole game.</summary>
+    public Strokewise.Game.GameStart Start => Scene is null ? Strokewise.Game.GameStart.FromBoot : new Strokewise.Game.GameStart(Scene, LevelMode);
+
     /// <summary>Runs a fixed number of frames: automation, with no pause on focus loss.</summary>
     public bool IsAutomated => FrameLimit is not null;
 

@@ -24,7 +24,7 @@ public static class ProgramOptions
             (o, v) => o.Width = OptionTable.WholeNumber(v, 64, 16384))
         .Value("--height", "H", $"Window height in pixels (default {LaunchOptions.DefaultHeight})",
             (o, v) => o.Height = OptionTable.WholeNumber(v, 64, 16384))
-        .Value("--scene", "NAME", $"Start in the scene NAME (default {SceneSetup.DefaultScene})", (o, v) => o.Scene = v)
+        .Value("--scene", "NAME", $"Start in the scene NAME (default {Strokewise.Game.Core.BootScene.Name}, the whole game)", (o, v) => o.Scene = v)
         .Flag("--shell", "Start the main controller and its services alone, with gems, counters, remote configuration and analytics on screen",
             o => o.Scene = Strokewise.Game.Core.Shell.ShellScene.Name)
         .Value("--remote-config", "URL-or-FILE", "Read the remote configuration from URL-or-FILE instead of the source in content/settings.json",

@@ -64,4 +64,27 @@ public class EventRoutingTests
 
         Assert.Equal(["Inner.Down", "Inner.Up", "Inner.Click"], journal);
     }
+
+    [Fact]
+    public void A_press_without_the_pointer_reaches_the_same_handlers_as_a_tap_and_only_on_an_active_target()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var outer = Node(Canvas(host), "Outer", new Vector2(400, 400));
+        outer.AddComponent<Recorder>(r => r.Journal = journal);
+        var face = Node(outer, "Face", new Vector2(200, 200));
+        face.AddComponent<Image>();
+        host.Step();
+
+        Assert.True(host.Engine.Events.Press(face));
+        Assert.Equal(["Outer.Down", "Outer.Up", "Outer.Click"], journal);
+
+        journal.Clear();
+        host.Engine.Events.Enabled = false;
+        Assert.False(host.Engine.Events.Press(face));
+        host.Engine.Events.Enabled = true;
+        outer.SetActive(false);
+        Assert.False(host.Engine.Events.Press(face));
+        Assert.Empty(journal);
+    }
 }

@@ -69,14 +69,12 @@ public sealed class ConnectivityTests : IDisposable
         await using var server = new LocalServer(status, body);
         using var game = new GameTestHost(new GameTestOptions { ConnectivityPage = server.Url("/check") });
         var main = game.Launch();
-        bool? reported = null;
-        main.InternetCheckCompleted += f => reported = f;
+        GameInfo.IsLastestCheckInternetFail = !failed;
 
         main.CheckInternetConnect();
-        game.RunUntil(() => reported is not null);
+        game.RunUntil(() => game.Messages("main").Any(m => Outcomes.Contains(m)));
 
         Assert.Equal(message, Assert.Single(game.Messages("main"), m => Outcomes.Contains(m)));
-        Assert.Equal(failed, reported);
         Assert.Equal(failed, GameInfo.IsLastestCheckInternetFail);
     }
 
@@ -92,18 +90,15 @@ public sealed class ConnectivityTests : IDisposable
             Task.FromResult(answers[Interlocked.Increment(ref next) - 1] ? (200, "success") : (500, "")));
         using var game = new GameTestHost(new GameTestOptions { ConnectivityPage = server.Url("/check") });
         var main = game.Launch();
-        var reconnected = 0;
-        var checks = 0;
-        main.InternetReconnected += () => reconnected++;
-        main.InternetCheckCompleted += _ => checks++;
+        int Checks() => game.Messages("main").Count(m => Outcomes.Contains(m));
 
         foreach (var _ in answers)
         {
-            var before = checks;
+            var before = Checks();
             main.CheckInternetConnect();
-            game.RunUntil(() => checks > before);
+            game.RunUntil(() => Checks() > before);
         }
 
-        Assert.Equal(reloads, reconnected);
+        Assert.Equal(reloads, game.Messages("main").Count(m => m == MainController.ReconnectedLine));
     }
 }

@@ -1,6 +1,9 @@
 using Strokewise.Engine.Logging;
+using Strokewise.Engine.UI;
 using Strokewise.Game.Core;
+using Strokewise.Game.Puzzle;
 using Strokewise.Game.Tests.Core.Support;
+using Strokewise.Game.UI;
 using Strokewise.Platform.Analytics;
 using Strokewise.Platform.Messaging;
 
@@ -93,9 +96,12 @@ public sealed class MainControllerTests : IDisposable
     {
         using var game = new GameTestHost();
         var main = game.Launch();
+        var hudObject = game.Engine.CreateUIObject("HUD", active: false);
+        var gemText = game.Engine.CreateUIObject("GemText", hudObject.Transform).AddComponent<Text>();
+        var hud = hudObject.AddComponent<UIGameController>(h => h.GemText = gemText);
+        hudObject.SetActive(true);
         DataManager.Instance.UserData.Gem = start;
-        var refreshed = 0;
-        main.GemTextRefreshRequested += () => refreshed++;
+        hud.UpdateGemText();
 
         var returned = true;
         switch (operation)
@@ -114,7 +120,9 @@ public sealed class MainControllerTests : IDisposable
                 break;
         }
 
-        Assert.Equal((expected, result, refreshes), (DataManager.Instance.UserData.Gem, returned, refreshed));
+        var shown = MyFunc.FormatMoney(refreshes == 1 ? expected : start);
+        Assert.Same(hud, main.UIGame);
+        Assert.Equal((expected, result, shown), (DataManager.Instance.UserData.Gem, returned, gemText.text));
         Assert.Contains("\"Gem\":" + expected + ",", game.Engine.Preferences.GetString("UserData"), StringComparison.Ordinal);
     }
 
@@ -150,19 +158,16 @@ public sealed class MainControllerTests : IDisposable
     public void AdsAreStartedOnlyWhenEnabled()
     {
         using var withAds = new GameTestHost();
-        var starts = 0;
         var main = withAds.BuildMain();
-        main.AdsInitRequested += () => starts++;
         withAds.RunUntil(() => main.IsCheckDependencyDone);
         withAds.Step(2);
-        Assert.Equal(1, starts);
+        Assert.Single(withAds.Messages("main"), m => m == MainController.AdsNotBuiltLine);
 
         using var withoutAds = new GameTestHost(new GameTestOptions { Configure = () => ConfigGame.EnableAds = false });
         var other = withoutAds.BuildMain();
-        other.AdsInitRequested += () => starts++;
         withoutAds.RunUntil(() => other.IsCheckDependencyDone);
         withoutAds.Step(2);
-        Assert.Equal(1, starts);
+        Assert.DoesNotContain(MainController.AdsNotBuiltLine, withoutAds.Messages("main"));
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Strokewise.Game.Core;
 using Strokewise.Game.Gesture;
 using Strokewise.Game.Puzzle;
 using Strokewise.Game.Puzzle.Levels;
+using Strokewise.Platform.Settings;
 
 namespace Strokewise.Game.Tests.Puzzle;
 
@@ -23,15 +24,19 @@ internal sealed class LevelHost : IDisposable
                 ScreenWidth = screenWidth,
                 ScreenHeight = screenHeight,
             });
-        Loader = LevelLoader.Register(Host.Engine, mode);
+        var settings = DeploymentSettings.Load(Path.Combine(Host.Engine.Content.Root, DeploymentSettings.FileName), CommandLine.Empty, _ => null);
+        Game = new StrokewiseGame(Host.Engine, settings, start: new GameStart("Test", mode));
     }
+
+    /// <summary>The game that registered the level scenes, as the desktop program makes it.</summary>
+    public StrokewiseGame Game { get; }
 
     public HeadlessHost Host { get; }
 
     /// <summary>Every verdict the draw detector announced since the level was loaded.</summary>
     public List<RecognitionResult> Results { get; } = new();
 
-    public LevelLoader Loader { get; }
+    public LevelLoader Loader => Game.Levels;
 
     public Strokewise.Engine.Core.GameEngine Engine => Host.Engine;
 
@@ -77,23 +82,14 @@ internal sealed class LevelHost : IDisposable
     /// <summary>Drags through world points with a pointer move about every 20 pixels, then waits for the verdict.</summary>
     public void DragWorld(IReadOnlyList<Vector2> world)
     {
-        var screen = world.Select(ToScreen).ToList();
-        var moves = new List<Vector2> { screen[0] };
-        for (var i = 1; i < screen.Count; i++)
-        {
-            var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(screen[i - 1], screen[i]) / 20f));
-            for (var k = 1; k <= steps; k++)
-            {
-                moves.Add(Vector2.Lerp(screen[i - 1], screen[i], k / (float)steps));
-            }
-        }
-        Host.Drag(moves);
+        Host.Drag(StrokeDrag.ScreenMoves(Camera, world));
         Host.Step(3);
     }
 
     public void Dispose()
     {
         Host.Dispose();
+        Game.Dispose();
         GameStatics.ResetAll();
     }
 }

@@ -12,7 +12,7 @@ public sealed class ProgramExitTests : IDisposable
 
     private static (int Code, string Output, string Error) Run(params string[] args)
     {
-        var entry = typeof(SceneSetup).Assembly.EntryPoint ?? throw new InvalidOperationException("the program has no entry point");
+        var entry = typeof(DesktopGame).Assembly.EntryPoint ?? throw new InvalidOperationException("the program has no entry point");
         var (output, error) = (new StringWriter(), new StringWriter());
         var (oldOutput, oldError) = (Console.Out, Console.Error);
         Console.SetOut(output);

@@ -1,3 +1,4 @@
+using Strokewise.Game;
 using Strokewise.Game.Core.Shell;
 using Strokewise.Game.Gesture.Sandbox;
 using Strokewise.Game.Puzzle.Levels;
@@ -32,6 +33,9 @@ public sealed class ProgramOptionsTests
         { ["--level", "Level13"], o => (o.Scene, o.LevelMode), ("Level13", LevelSceneMode.Play) },
         { ["--test-level", "Level13"], o => (o.Scene, o.LevelMode), ("Level13", LevelSceneMode.Test) },
         { ["--sandbox", "draw"], o => o.Scene, DrawSandboxScene.Name },
+        { ["--level", "Level13"], o => o.Start, GameStart.Level("Level13") },
+        { ["--test-level", "Level13"], o => o.Start, GameStart.TestLevel("Level13") },
+        { ["--shell"], o => o.Start, GameStart.Tool(ShellScene.Name) },
         { ["--verbose"], o => o.Verbose, true },
         { ["--stats"], o => o.Stats, true },
         { ["--events"], o => o.Command is not null, true },
@@ -53,6 +57,7 @@ public sealed class ProgramOptionsTests
         Assert.Equal((null, null, null, null), (options.Scene, options.DataDir, options.ScreenshotFile, options.Command));
         Assert.False(options.ShowHelp || options.Offline || options.Verbose);
         Assert.Equal(LevelSceneMode.Play, options.LevelMode);
+        Assert.Equal(GameStart.FromBoot, options.Start);
         Assert.Null(options.FrameLimit);
         Assert.False(options.IsAutomated);
     }

@@ -5,7 +5,6 @@ using Strokewise.Engine.Rendering;
 using Strokewise.Engine.Scenes;
 using Strokewise.Engine.UI;
 using Strokewise.Engine.World;
-using Strokewise.Platform.Settings;
 
 namespace Strokewise.Game.Core.Shell;
 
@@ -23,34 +22,6 @@ public static class ShellScene
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(services);
         engine.Scenes.Register(Name, scene => Build(scene, services()));
-    }
-
-    /// <summary>
-    /// For the desktop program: the services are made from the content folder's settings when the scene is built,
-    /// with the remote configuration source replaced by <paramref name="remoteConfig"/> (a web address or a file)
-    /// when it is given. Broken settings are shown on the screen instead.
-    /// </summary>
-    public static void RegisterWithSettings(GameEngine engine, string? remoteConfig)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        var overrides = remoteConfig is null ? CommandLine.Empty : CommandLine.Parse(["--remote-config=" + remoteConfig]);
-        engine.Scenes.Register(Name, scene =>
-        {
-            GameServices services;
-            try
-            {
-                services = GameServices.Create(engine, GameServices.LoadSettings(engine, overrides));
-            }
-            catch (SettingsException e)
-            {
-                engine.Log.Source("shell").Error(e.Message);
-                var canvas = SceneBasics.CreateScreenCanvas(scene, "Canvas");
-                Label(scene, canvas.Transform, "Error", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980f, 1200f), 40f, TextAlignment.MiddleCenter).text = e.Message;
-                return;
-            }
-
-            Build(scene, services);
-        });
     }
 
     public static MainController Build(Scene scene, GameServices services)

@@ -47,8 +47,11 @@ public sealed class GameTestHost : IDisposable
             Reachability = new FixedReachability(NetworkReachability.ReachableViaLocalAreaNetwork),
         });
         Settings = DeploymentSettings.Load(WriteSettings(options), CommandLine.Empty, _ => null);
-        Services = GameServices.Create(Engine, Settings, Clock, options.SocialInitialized);
+        Game = new StrokewiseGame(Engine, Settings, Clock, GameStart.FromBoot, options.SocialInitialized);
     }
+
+    /// <summary>The game as the desktop program makes it: services and every scene registered.</summary>
+    public StrokewiseGame Game { get; }
 
     public HeadlessHost Host { get; }
 
@@ -60,7 +63,7 @@ public sealed class GameTestHost : IDisposable
 
     public DeploymentSettings Settings { get; }
 
-    public GameServices Services { get; }
+    public GameServices Services => Game.Services;
 
     public MainController? Main { get; private set; }
 
@@ -132,6 +135,7 @@ public sealed class GameTestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        Game.Dispose();
         if (_ownsFolder)
         {
             try

@@ -12,7 +12,7 @@ using Strokewise.Engine.World;
 namespace Strokewise.Showcase;
 
 /// <summary>
-/// A tour of the engine shown until the game's own scenes exist: a title; a button that shrinks while held, pops
+/// A tour of the engine: a title; a button that shrinks while held, pops
 /// back with a bounce and clicks; a toggle that brings the night; a slider that sizes the figure; a figure of vector
 /// shapes walking a Catmull-Rom loop; and a pad where a drag leaves an ink trail.
 /// </summary>

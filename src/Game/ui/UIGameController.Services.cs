@@ -1,0 +1,89 @@
+using Strokewise.Game.Core;
+using Strokewise.Game.Puzzle;
+using Strokewise.Game.Services;
+
+namespace Strokewise.Game.UI;
+
+// What the HUD asks of the level manager, the popups and the ads. Where one of them is not part of the game yet,
+// the call is logged as skipped so that nothing pretends to have happened.
+public sealed partial class UIGameController
+{
+    /// <summary>The popups the HUD opens.</summary>
+    private enum PopupKind
+    {
+        Setting,
+        AddGem,
+        Debug,
+        Gdpr,
+        UpdateNewVersion,
+        Loading,
+    }
+
+    private static AnalyticController? Analytics() => BaseController.MainController?.AnalyticController;
+
+    private static int PlayerLevel() => DataManager.HasPreferences ? DataManager.Instance.UserData.CurrentLevel : 0;
+
+    private static LevelSceneManager? Levels() => BaseController.MainController?.LevelSceneManager;
+
+    /// <summary>The index of the level being played: the level manager's, or the player's saved one without it.</summary>
+    private static int LevelIndex() => Levels()?.CurrentLevel ?? PlayerLevel();
+
+    private static int GetNumLevel() => Levels()?.GetNumLevel() ?? ConfigGame.LevelOrderList.Count;
+
+    private void LoadNextLevel()
+    {
+        if (Levels() is { } levels)
+        {
+            levels.LoadNextLevel();
+        }
+        else
+        {
+            _log.Warning("No level manager: the next level is not loaded");
+        }
+    }
+
+    private void ReplayLevel()
+    {
+        if (Levels() is { } levels)
+        {
+            levels.CalculateReplay();
+            levels.LoadNextLevel();
+        }
+        else
+        {
+            _log.Warning("No level manager: the level is not replayed");
+        }
+    }
+
+    private void ShowPopup(PopupKind popup) => _log.Info($"Popup {popup} is not part of the game yet: not shown");
+
+    private void HidePopup(PopupKind popup) => _log.Debug($"Popup {popup} is not part of the game yet: nothing to hide");
+
+    private void HideAllPopups() => _log.Debug("Popups are not part of the game yet: nothing to hide");
+
+    private bool AdsAreReady() => false;
+
+    private void LoadRewardAds() => _log.Info("Ads are not part of the game yet: no rewarded ad loaded");
+
+    private void SetResetWaitShowReward() => _log.Debug("Ads are not part of the game yet: no pending reward to drop");
+
+    private void ShowFullAdsWithMinDelay() => _log.Debug("Ads are not part of the game yet: no interstitial before the next level");
+
+    /// <summary>
+    /// Asks for a rewarded ad; <paramref name="onReward"/> runs only when the reward is earned. Without the ad
+    /// orchestration the request fails at once, as a failed request would, and the waiting indicator is stopped.
+    /// </summary>
+    private void ShowRewardAds(Action onReward)
+    {
+        _ = onReward;
+        _log.Warning("Ads are not part of the game yet: the rewarded ad cannot be shown, no reward");
+        StopLoadingWatchRewardAd();
+    }
+
+    private static void AddGemSilent(int val) => BaseController.MainController?.AddGemSilent(val);
+
+    private static bool SpendGem(int val) => BaseController.MainController?.SpendGem(val) ?? false;
+
+    /// <summary>The play controller of the loaded level, searched each time: it lives and dies with its scene.</summary>
+    private GameController? PlayController() => Engine.FindObjectOfType<GameController>();
+}
