@@ -137,6 +137,7 @@ public sealed class DesktopHost : IDisposable
             }
             engine.Tick(StepFor(frameRate, frameStart));
             NextFrameDue(frameRate, frameStart);
+            stats?.TickDone();
             frames++;
             var last = _options.FrameLimit is { } limit && frames >= limit;
 

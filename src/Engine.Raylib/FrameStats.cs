@@ -15,6 +15,7 @@ public sealed class FrameStats
     private readonly List<double> _intervals = new(1 << 14);
     private readonly List<double> _work = new(1 << 14);
     private readonly List<bool> _drawn = new(1 << 14);
+    private readonly List<double> _ticks = new(1 << 14);
     private long _frameStart;
     private Span? _whole;
     private Span? _marked;
@@ -53,6 +54,9 @@ public sealed class FrameStats
         _frameStart = now;
     }
 
+    /// <summary>The engine's frame (input, updates, the draw list) is done; the drawing calls follow.</summary>
+    internal void TickDone() => _ticks.Add(Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
+
     /// <summary>The frame's work is done; <paramref name="drawn"/> false for a frame that looked as the last and was not drawn again.</summary>
     internal void WorkDone(bool drawn = true)
     {
@@ -89,6 +93,7 @@ public sealed class FrameStats
             return;
         }
         var work = _work.GetRange(s.FirstFrame, s.Frames);
+        var ticks = _ticks.Count >= s.FirstFrame + s.Frames ? _ticks.GetRange(s.FirstFrame, s.Frames) : [];
         // The interval list lags the frame list by one: interval i ends at frame i + 1.
         var first = Math.Max(0, s.FirstFrame - 1);
         var intervals = _intervals.GetRange(first, Math.Max(0, Math.Min(_intervals.Count, s.FirstFrame + s.Frames - 1) - first));
@@ -100,6 +105,8 @@ public sealed class FrameStats
             $"  frame time: mean {Mean(intervals):0.00} ms, p95 {Percentile(intervals, 0.95):0.00} ms, max {Max(intervals):0.00} ms"));
         text.AppendLine(string.Create(CultureInfo.InvariantCulture,
             $"  work per frame (input, update, drawing): mean {Mean(work):0.00} ms, p95 {Percentile(work, 0.95):0.00} ms, max {Max(work):0.00} ms"));
+        text.AppendLine(string.Create(CultureInfo.InvariantCulture,
+            $"    of which the engine's frame (input, update, draw list): mean {Mean(ticks):0.00} ms, p95 {Percentile(ticks, 0.95):0.00} ms"));
         text.AppendLine(string.Create(CultureInfo.InvariantCulture,
             $"  CPU time per frame: {cpu / s.Frames:0.00} ms, {100 * cpu / wall:0.0} % of one core"));
     }

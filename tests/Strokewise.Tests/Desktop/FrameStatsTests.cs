@@ -20,6 +20,7 @@ public sealed class FrameStatsTests
         for (var i = 0; i < 5; i++)
         {
             stats.FrameStarted();
+            stats.TickDone();
             Thread.Sleep(2);
             stats.WorkDone();
             stats.FrameDone();
@@ -33,6 +34,7 @@ public sealed class FrameStatsTests
         Assert.Contains("Ready ", report, StringComparison.Ordinal);
         Assert.Contains("Since then: 3 frames", report, StringComparison.Ordinal);
         Assert.Contains("CPU time per frame", report, StringComparison.Ordinal);
+        Assert.Contains("of which the engine's frame", report, StringComparison.Ordinal);
         Assert.True(stats.SecondsToMark > 0);
         // Each frame worked at least the 2 ms it slept.
         Assert.DoesNotContain("work per frame (input, update, drawing): mean 0.", report, StringComparison.Ordinal);
