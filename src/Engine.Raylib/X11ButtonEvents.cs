@@ -74,17 +74,17 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         {
             XNextEvent(_display, ev);
             var cookie = (XGenericEventCookie*)ev;
-            if (cookie->Type != GenericEvent || cookie->Extension != _opcode || XGetEventData(_display, cookie) == 0)
+            if (cookie->Head.Type != GenericEvent || cookie->Head.Extension != _opcode || XGetEventData(_display, cookie) == 0)
             {
                 continue;
             }
             if (((XIRawEventHead*)cookie->Data)->Detail == LeftButton)
             {
-                if (cookie->EvType == XIRawButtonPress)
+                if (cookie->Head.EvType == XIRawButtonPress)
                 {
                     presses++;
                 }
-                else if (cookie->EvType == XIRawButtonRelease)
+                else if (cookie->Head.EvType == XIRawButtonRelease)
                 {
                     releases++;
                 }
@@ -111,8 +111,9 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         public byte* Mask;
     }
 
+    /// <summary>The members every X generic event starts with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    private struct XGenericEventHead
     {
         public int Type;
         public nuint Serial;
@@ -120,6 +121,12 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         public IntPtr Display;
         public int Extension;
         public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public XGenericEventHead Head;
         public uint Cookie;
         public void* Data;
     }
@@ -128,12 +135,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct XIRawEventHead
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EvType;
+        public XGenericEventHead Head;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
