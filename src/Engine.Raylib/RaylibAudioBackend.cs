@@ -24,6 +24,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the sound device; null when there is none, so that the engine runs silently.</summary>
     public static RaylibAudioBackend? TryOpen()
     {
+        AlsaErrors.Silence();
         RL.InitAudioDevice();
         return RL.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
     }

@@ -29,7 +29,10 @@ internal static class RaylibLog
             {
                 return;
             }
-            source.Write(LevelOf(level), Format(format, args));
+            var message = Format(format, args);
+            // Without a sound device the audio layer says so in its one line; Raylib's own warning would repeat it.
+            var shown = message.StartsWith("AUDIO: Failed to initialize", StringComparison.Ordinal) ? LogLevel.Debug : LevelOf(level);
+            source.Write(shown, message);
         }
         catch (Exception)
         {

@@ -29,6 +29,13 @@ public static class DesktopGame
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        LaunchChecks.NoteUnusedRemoteConfig(options, Console.Error);
+        using var folderLock = DataFolderGuard.Acquire(dataFolder, log, Console.Error);
+        if (folderLock is null)
+        {
+            return 2;
+        }
+        CrashGuard.Install(dataFolder, log);
         DesktopHost host;
         try
         {
@@ -74,12 +81,12 @@ public static class DesktopGame
             {
                 StatsOption.WatchFirstLevel(stats, engine);
             }
-            var ran = host.Run(engine);
+            var exitCode = CrashGuard.Run(() => host.Run(engine) ? 0 : 1, dataFolder, log, Console.Error);
             if (stats is not null)
             {
                 StatsOption.Print(stats, Console.Out);
             }
-            return ran ? 0 : 1;
+            return exitCode;
         }
     }
 }

@@ -16,6 +16,10 @@ if (options.ShowHelp)
     Console.Write(ProgramOptions.Table.Help(ProgramOptions.ProgramName, ProgramOptions.Summary));
     return 0;
 }
+if (LaunchChecks.Run(options, args, Console.Error) is { } refused)
+{
+    return refused;
+}
 if (options.Command is { } command)
 {
     return command();

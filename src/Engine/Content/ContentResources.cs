@@ -66,11 +66,25 @@ public sealed class ContentResources
             : [];
     }
 
+    /// <summary>Largest text file read from the content folder; the biggest real one is a few dozen kilobytes.</summary>
+    public const long MaxTextBytes = 4 * 1024 * 1024;
+
     /// <summary>Reads a text resource; throws <see cref="FileNotFoundException"/> naming it when it is missing.</summary>
+    /// <exception cref="InvalidDataException">The file is larger than <see cref="MaxTextBytes"/>.</exception>
     public string LoadText(string resourcePath)
     {
         var path = Resolve(resourcePath) ?? throw new FileNotFoundException($"Content file '{resourcePath}' was not found under the content folder");
-        return File.ReadAllText(path);
+        return ReadText(path, resourcePath);
+    }
+
+    /// <summary>The text of the file at <paramref name="path"/>, refused before reading when it is too large.</summary>
+    /// <exception cref="InvalidDataException">The file is larger than <see cref="MaxTextBytes"/>; the message names <paramref name="name"/>.</exception>
+    public static string ReadText(string path, string name)
+    {
+        var length = new FileInfo(path).Length;
+        return length <= MaxTextBytes
+            ? File.ReadAllText(path)
+            : throw new InvalidDataException($"Content file '{name}' is {length} bytes, larger than {MaxTextBytes}");
     }
 
     /// <summary>The clip at a resource path, or null (logged once) when it is missing: a missing sound plays nothing.</summary>

@@ -29,6 +29,7 @@ public abstract class Component
     internal bool StartQueued;
     internal bool Registered;
     internal bool PendingDestroy;
+    internal int FaultCount;
 
     public GameObject GameObject { get; internal set; } = null!;
 
@@ -146,6 +147,7 @@ public abstract class Component
         copy.Registered = false;
         copy.PendingDestroy = false;
         copy.IsDestroyed = false;
+        copy.FaultCount = 0;
         return copy;
     }
 }

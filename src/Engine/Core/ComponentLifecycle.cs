@@ -26,7 +26,14 @@ internal sealed class ComponentLifecycle
         if (!c.Awakened)
         {
             c.Awakened = true;
-            c.Awake();
+            try
+            {
+                c.Awake();
+            }
+            catch (Exception e)
+            {
+                _engine.Faults.Report(c, nameof(Component.Awake), e);
+            }
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
             {
                 return;
@@ -59,7 +66,14 @@ internal sealed class ComponentLifecycle
             c.Registered = true;
             _running.Add(c);
         }
-        c.OnEnable();
+        try
+        {
+            c.OnEnable();
+        }
+        catch (Exception e)
+        {
+            _engine.Faults.Report(c, nameof(Component.OnEnable), e);
+        }
         if (!c.Started && !c.StartQueued)
         {
             c.StartQueued = true;
@@ -79,7 +93,14 @@ internal sealed class ComponentLifecycle
             c.Registered = false;
             _running.Remove(c);
         }
-        c.OnDisable();
+        try
+        {
+            c.OnDisable();
+        }
+        catch (Exception e)
+        {
+            _engine.Faults.Report(c, nameof(Component.OnDisable), e);
+        }
     }
 
     public void RunStarts()
@@ -103,7 +124,14 @@ internal sealed class ComponentLifecycle
                 continue;
             }
             c.Started = true;
-            c.Start();
+            try
+            {
+                c.Start();
+            }
+            catch (Exception e)
+            {
+                _engine.Faults.Report(c, nameof(Component.Start), e);
+            }
         }
         _buffer.Clear();
     }
@@ -118,20 +146,27 @@ internal sealed class ComponentLifecycle
             {
                 continue;
             }
-            if (late)
+            try
             {
-                c.LateUpdate();
+                if (late)
+                {
+                    c.LateUpdate();
+                }
+                else
+                {
+                    c.Update();
+                }
             }
-            else
+            catch (Exception e)
             {
-                c.Update();
+                _engine.Faults.Report(c, late ? nameof(Component.LateUpdate) : nameof(Component.Update), e);
             }
         }
         _buffer.Clear();
     }
 
     /// <summary>Every awake component of the live scenes, for pause and quit notices.</summary>
-    public void Broadcast(Action<Component> call)
+    public void Broadcast(string callback, Action<Component> call)
     {
         var all = new List<Component>();
         foreach (var scene in _engine.Scenes.LiveScenes)
@@ -145,7 +180,14 @@ internal sealed class ComponentLifecycle
         {
             if (c.Awakened && !c.IsDestroyed)
             {
-                call(c);
+                try
+                {
+                    call(c);
+                }
+                catch (Exception e)
+                {
+                    _engine.Faults.Report(c, callback, e);
+                }
             }
         }
     }
@@ -199,7 +241,7 @@ internal sealed class ComponentLifecycle
         Deactivate(c);
         if (c.Awakened)
         {
-            c.OnDestroy();
+            CallDestroy(c);
         }
         c.IsDestroyed = true;
         c.GameObject.RemoveComponent(c);
@@ -222,7 +264,7 @@ internal sealed class ComponentLifecycle
         {
             if (c.Awakened && !c.IsDestroyed)
             {
-                c.OnDestroy();
+                CallDestroy(c);
             }
             Remove(c);
         }
@@ -237,6 +279,18 @@ internal sealed class ComponentLifecycle
         }
         go.MarkDestroyedTree();
         go.PendingDestroy = false;
+    }
+
+    private void CallDestroy(Component c)
+    {
+        try
+        {
+            c.OnDestroy();
+        }
+        catch (Exception e)
+        {
+            _engine.Faults.Report(c, nameof(Component.OnDestroy), e);
+        }
     }
 
     private void Remove(Component c)

@@ -23,6 +23,7 @@ public sealed class GameEngine
     public GameEngine(EngineServices services)
     {
         Log = services.Log;
+        Faults = new ComponentFaults(Log);
         Content = services.Content;
         Preferences = services.Preferences;
         App = services.App;
@@ -35,9 +36,14 @@ public sealed class GameEngine
         Renderer = new RenderSystem(this);
         Tweens = new TweenManager(this);
         Audio = new AudioSystem(services.Audio, Log);
+        // The player hears of a failed save once, on screen; the log has the details.
+        Preferences.SaveFailed += message => UI.ScreenNotice.Show(this, message);
     }
 
     public Log Log { get; }
+
+    /// <summary>How faults of component callbacks are logged and contained.</summary>
+    public ComponentFaults Faults { get; }
 
     public ContentResources Content { get; }
 
@@ -134,7 +140,14 @@ public sealed class GameEngine
         var copy = CloneTree(template, parent, context, copies, root: true, activeRoot: keepTemplateActivity ? template.ActiveSelf : true);
         foreach (var c in copies)
         {
-            c.OnCloned(context);
+            try
+            {
+                c.OnCloned(context);
+            }
+            catch (Exception e)
+            {
+                Faults.Report(c, nameof(Component.OnCloned), e);
+            }
         }
         copy.RefreshActivation();
         return copy;
@@ -207,9 +220,9 @@ public sealed class GameEngine
             return;
         }
         App.IsPaused = paused;
-        Lifecycle.Broadcast(c => c.OnApplicationPause(paused));
+        Lifecycle.Broadcast(nameof(Component.OnApplicationPause), c => c.OnApplicationPause(paused));
     }
 
     /// <summary>Tells every component the application is quitting.</summary>
-    public void Shutdown() => Lifecycle.Broadcast(c => c.OnApplicationQuit());
+    public void Shutdown() => Lifecycle.Broadcast(nameof(Component.OnApplicationQuit), c => c.OnApplicationQuit());
 }

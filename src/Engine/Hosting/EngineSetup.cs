@@ -38,24 +38,39 @@ public static class EngineSetup
         return engine;
     }
 
-    /// <summary>The user's data folder: an explicit choice, else $STROKEWISE_DATA_DIR, else $XDG_DATA_HOME/strokewise.</summary>
-    public static string DefaultDataFolder(string? explicitFolder = null)
+    /// <summary>
+    /// The user's data folder, always a full path: an explicit choice, else $STROKEWISE_DATA_DIR, else
+    /// $XDG_DATA_HOME/strokewise (a relative $XDG_DATA_HOME is ignored, as its convention says), else
+    /// ~/.local/share/strokewise.
+    /// </summary>
+    /// <exception cref="DataFolderException">None is named and there is no home folder to put it in.</exception>
+    public static string DefaultDataFolder(string? explicitFolder = null) =>
+        DefaultDataFolder(explicitFolder, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>The same, from the given environment and home folder.</summary>
+    public static string DefaultDataFolder(string? explicitFolder, Func<string, string?> environment, string? home)
     {
+        ArgumentNullException.ThrowIfNull(environment);
         if (!string.IsNullOrWhiteSpace(explicitFolder))
         {
             return Path.GetFullPath(explicitFolder);
         }
-        var fromEnv = Environment.GetEnvironmentVariable("STROKEWISE_DATA_DIR");
+        var fromEnv = environment("STROKEWISE_DATA_DIR");
         if (!string.IsNullOrWhiteSpace(fromEnv))
         {
             return Path.GetFullPath(fromEnv);
         }
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrWhiteSpace(xdg))
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathFullyQualified(xdg))
         {
-            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            return Path.Combine(xdg, "strokewise");
         }
-        return Path.Combine(xdg, "strokewise");
+        if (string.IsNullOrWhiteSpace(home) || !Path.IsPathFullyQualified(home))
+        {
+            // A relative folder would follow the working folder around and scatter the player's progress.
+            throw new DataFolderException("There is no home folder (HOME is not set) to keep the game's data in; name a folder with --data-dir DIR or STROKEWISE_DATA_DIR.");
+        }
+        return Path.Combine(home, ".local", "share", "strokewise");
     }
 
     /// <summary>The content folder: beside the program, else found by walking up from the working folder.</summary>

@@ -42,13 +42,16 @@ public sealed class Log
         }
     }
 
-    /// <summary>A sink that prints lines at or above <paramref name="level"/> to standard error.</summary>
+    /// <summary>
+    /// A sink that prints lines at or above <paramref name="level"/> to standard error, made fit for a terminal
+    /// (<see cref="LogText.ForConsole"/>).
+    /// </summary>
     public void AddConsoleSink(LogLevel level) =>
         AddSink(e =>
         {
             if (e.Level >= level)
             {
-                Console.Error.WriteLine(e.ToString());
+                Console.Error.WriteLine(LogText.ForConsole(e.ToString()));
             }
         });
 

@@ -75,8 +75,7 @@ public sealed class RenderSystem
         _world.Sort(WorldOrder);
         foreach (var (renderer, _) in _world)
         {
-            renderer.Rebuild();
-            if (renderer.Mesh.VertexCount == 0)
+            if (!TryRebuild(renderer) || renderer.Mesh.VertexCount == 0)
             {
                 continue;
             }
@@ -90,6 +89,28 @@ public sealed class RenderSystem
             var worldSpace = canvas.RenderMode == RenderMode.WorldSpace;
             var canvasCamera = worldSpace ? camera : null;
             DrawUI(canvas.GameObject, worldSpace ? cameraMatrix : Matrix3x2.Identity, canvasCamera, null, 1f, true);
+        }
+    }
+
+    // A mesh that cannot be built is left out of this frame; the fault counts against its component.
+    private bool TryRebuild(Component owner)
+    {
+        try
+        {
+            if (owner is Graphic graphic)
+            {
+                graphic.Rebuild();
+            }
+            else
+            {
+                ((Renderer2D)owner).Rebuild();
+            }
+            return true;
+        }
+        catch (Exception e)
+        {
+            _engine.Faults.Report(owner, "mesh building", e);
+            return false;
         }
     }
 
@@ -156,7 +177,10 @@ public sealed class RenderSystem
                 continue;
             }
             var graphicClip = g is MaskableGraphic { Maskable: false } ? null : clip;
-            g.Rebuild();
+            if (!TryRebuild(g))
+            {
+                continue;
+            }
             var toScreen = To2D(g.Transform.LocalToWorldMatrix) * canvasToScreen;
             g.AppendDrawItems(DrawList, toScreen, graphicClip, alpha);
             if (g.RaycastTarget && raycasts)

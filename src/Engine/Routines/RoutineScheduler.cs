@@ -112,8 +112,9 @@ public sealed class RoutineScheduler
             }
             catch (Exception e)
             {
-                _engine.Log.Source("routines").Error($"Routine of '{r.Owner.GameObject.Name}' failed: {e}");
+                // Stopped first: disabling a component that keeps failing may stop its routines itself.
                 Stop(r);
+                _engine.Faults.Report(r.Owner, "a routine", e);
                 return;
             }
             if (!r.IsRunning)

@@ -144,8 +144,15 @@ public sealed class SceneManager
         op.Progress = 1f;
         op.IsDone = true;
         _log.Info($"Scene '{ActiveScene.Name}' loaded");
-        SceneLoaded?.Invoke(ActiveScene);
-        op.Complete();
+        try
+        {
+            SceneLoaded?.Invoke(ActiveScene);
+            op.Complete();
+        }
+        catch (Exception e)
+        {
+            _engine.Faults.ReportLoose(op, $"A listener of the load of scene '{ActiveScene.Name}' failed", e);
+        }
     }
 
     private Action<Scene>? FindBuilder(string name)

@@ -13,7 +13,15 @@ public sealed record SkeletonData
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
     };
+
+    /// <summary>Bounds far beyond any drawn figure, so that a broken file cannot ask for unbounded work.</summary>
+    public const int MaxBones = 256;
+
+    public const int MaxKeysPerTimeline = 4096;
+
+    public const float MaxDuration = 3600f;
 
     public string Name { get; init; } = "";
 
@@ -49,6 +57,10 @@ public sealed record SkeletonData
         {
             throw new SkeletonDataException($"{source}: not valid skeleton JSON ({e.Message})", e);
         }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            throw new SkeletonDataException($"{source}: the skeleton cannot be read ({e.Message})", e);
+        }
         if (data is null)
         {
             throw new SkeletonDataException($"{source}: the skeleton is null");
@@ -68,6 +80,10 @@ public sealed record SkeletonData
         if (Bones is null || Bones.Count == 0)
         {
             throw new SkeletonDataException($"{where} has no bones");
+        }
+        if (Bones.Count > MaxBones)
+        {
+            throw new SkeletonDataException($"{where} has {Bones.Count} bones, more than {MaxBones}");
         }
         var byName = new Dictionary<string, BoneData>(StringComparer.Ordinal);
         foreach (var bone in Bones)
@@ -112,7 +128,7 @@ public sealed record SkeletonData
             {
                 throw new SkeletonDataException($"{where} has two animations named '{clip.Name}'");
             }
-            if (!float.IsFinite(clip.Duration) || clip.Duration < 0f)
+            if (!float.IsFinite(clip.Duration) || clip.Duration < 0f || clip.Duration > MaxDuration)
             {
                 throw new SkeletonDataException($"{where}: animation '{clip.Name}' has a bad duration {clip.Duration}");
             }
@@ -136,12 +152,16 @@ public sealed record SkeletonData
         {
             throw new SkeletonDataException($"{what}: the key list is null");
         }
+        if (keys.Count > MaxKeysPerTimeline)
+        {
+            throw new SkeletonDataException($"{what}: {keys.Count} keys, more than {MaxKeysPerTimeline}");
+        }
         var previous = 0f;
         for (var i = 0; i < keys.Count; i++)
         {
             var key = keys[i] ?? throw new SkeletonDataException($"{what}: key {i} is null");
             var t = time(key);
-            if (!float.IsFinite(t) || t < 0f)
+            if (!float.IsFinite(t) || t < 0f || t > MaxDuration)
             {
                 throw new SkeletonDataException($"{what}: key {i} has a bad time {t}");
             }

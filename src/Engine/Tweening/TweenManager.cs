@@ -51,7 +51,15 @@ public sealed class TweenManager
             // Tweens created by callbacks during this pass are visited too; they start without advancing.
             for (var i = 0; i < _tweens.Count; i++)
             {
-                _tweens[i].ManagerUpdate(deltaTime, frame);
+                var tween = _tweens[i];
+                try
+                {
+                    tween.ManagerUpdate(deltaTime, frame);
+                }
+                catch (Exception e)
+                {
+                    Contain(tween, e);
+                }
             }
         }
         finally
@@ -59,6 +67,29 @@ public sealed class TweenManager
             _tweens.RemoveAll(static t => !t.IsActive || t.Parent is not null);
         }
     }
+
+    // A tween whose callback or setter throws is killed (its kill callback may be the culprit, so it is guarded too).
+    private void Contain(Tween tween, Exception error)
+    {
+        _engine.Faults.ReportLoose(tween, $"Tween of {DescribeTarget(tween.Target)} failed and was killed", error);
+        try
+        {
+            tween.KillInternal();
+        }
+        catch (Exception killError)
+        {
+            _engine.Faults.ReportLoose(killError, $"Kill callback of the tween of {DescribeTarget(tween.Target)} failed", killError);
+        }
+    }
+
+    private static string DescribeTarget(object? target) => target switch
+    {
+        null => "no target",
+        Transform t => $"'{t.GameObject.Name}' (Transform)",
+        Component c => $"'{c.GameObject.Name}' ({c.GetType().Name})",
+        GameObject g => $"'{g.Name}'",
+        _ => target.GetType().Name,
+    };
 
     public Sequence Sequence() => new(this);
 

@@ -188,7 +188,8 @@ public sealed class EventSystem
 
     /// <summary>
     /// Calls every enabled handler of T on <paramref name="target"/>, from a copy of its component list (a handler
-    /// may add or remove components). The copy's buffer is reused, so a pointer move allocates nothing.
+    /// may add or remove components). The copy's buffer is reused, so a pointer move allocates nothing. A handler
+    /// that throws is reported and the others still run.
     /// </summary>
     private void Send<T>(GameObject? target, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
@@ -206,7 +207,14 @@ public sealed class EventSystem
             {
                 if (c is T handler && c.IsActiveAndEnabled)
                 {
-                    call(handler, data);
+                    try
+                    {
+                        call(handler, data);
+                    }
+                    catch (Exception e)
+                    {
+                        _engine.Faults.Report(c, typeof(T).Name.TrimStart('I').Replace("Handler", "", StringComparison.Ordinal), e);
+                    }
                 }
             }
         }

@@ -19,10 +19,20 @@ public sealed class UIEvent
 
     public void Invoke()
     {
+        // One failing listener does not keep the others from hearing the event; its fault goes on to the caller.
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? first = null;
         foreach (var listener in _listeners.Snapshot())
         {
-            listener();
+            try
+            {
+                listener();
+            }
+            catch (Exception e)
+            {
+                first ??= System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
         }
+        first?.Throw();
     }
 
     /// <summary>A new event with the same listeners, for a cloned widget.</summary>

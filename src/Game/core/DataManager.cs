@@ -97,6 +97,31 @@ public sealed class DataManager
         s_instance = null;
     }
 
+    /// <summary>
+    /// Writes the three records as they stand, without running listeners: the last thing a crashing process does.
+    /// False when there are no records yet or they could not be written; never throws.
+    /// </summary>
+    public static bool TrySaveAll()
+    {
+        var instance = s_instance;
+        if (instance is null)
+        {
+            return false;
+        }
+
+        try
+        {
+            instance._store.SetString(UserDataKey, instance.UserData.ToJson());
+            instance._store.SetString(SettingDataKey, instance.SettingData.ToJson());
+            instance._store.SetString(SaveGameDataKey, instance.SaveGameData.ToJson(instance._clock.LocalTimeZone));
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Forgets the instance, the store and the clock.</summary>
     public static void Reset()
     {
@@ -139,29 +164,49 @@ public sealed class DataManager
         }
     }
 
-    private T Load<T>(string key, string? logPrefix, Func<string, T> parse, Func<T> firstRun)
+    // Nothing stored is ever dropped: text that cannot be read, wholly or in part, is kept under the key's
+    // ".unreadable" twin and logged; the members that could be read are kept.
+    private T Load<T>(string key, string? logPrefix, Func<string, List<string>, T> parse, Func<T> firstRun)
     {
         if (!_store.HasKey(key))
         {
             return firstRun();
         }
 
-        var text = _store.GetString(key);
+        var isText = _store.TryGetString(key, out var text, out var stored);
         if (logPrefix is not null)
         {
-            _log.Info(logPrefix + text);
+            _log.Info(logPrefix + LogText.Clip(stored, 2000));
         }
 
+        if (!isText)
+        {
+            KeepAside(key, stored, "it is not stored as a JSON text but as " + LogText.Clip(stored, 60), "Starting from the first-run record");
+            return firstRun();
+        }
+
+        var problems = new List<string>();
         try
         {
-            return parse(text);
+            var record = parse(text, problems);
+            if (problems.Count > 0)
+            {
+                KeepAside(key, text, string.Join("; ", problems), "Those members take their first-run values, the others are kept");
+            }
+
+            return record;
         }
         catch (FormatException e)
         {
-            var aside = key + UnreadableSuffix;
-            _store.SetString(aside, text);
-            _log.Error($"Stored record \"{key}\" cannot be read: {e.Message}. Starting from the first-run record; the stored text is kept under \"{aside}\".");
+            KeepAside(key, text, e.Message, "Starting from the first-run record");
             return firstRun();
         }
+    }
+
+    private void KeepAside(string key, string stored, string reason, string outcome)
+    {
+        var aside = key + UnreadableSuffix;
+        _store.SetString(aside, stored);
+        _log.Error($"Stored record \"{key}\" cannot be read: {LogText.Clip(reason, 400)}. {outcome}; the stored text is kept under \"{aside}\".");
     }
 }

@@ -119,7 +119,7 @@ public sealed class MainController : BaseController
     public void AddGem(int val)
     {
         var user = DataManager.Instance.UserData;
-        user.Gem += val;
+        user.Gem = Counts.Add(user.Gem, val);
         UIGame?.UpdateGemText();
         _log.Info("==> Gem: normal " + val + " " + user.Gem);
     }
@@ -127,13 +127,20 @@ public sealed class MainController : BaseController
     public void AddGemSilent(int val)
     {
         var user = DataManager.Instance.UserData;
-        user.Gem += val;
+        user.Gem = Counts.Add(user.Gem, val);
         _log.Info("==> Gem: slient " + val + " " + user.Gem);
     }
 
     public bool SpendGem(int val)
     {
         var user = DataManager.Instance.UserData;
+        if (val < 0)
+        {
+            // A negative price would pay the player for spending.
+            _log.Warning("SpendGem refused a negative amount: " + val);
+            return false;
+        }
+
         if (user.Gem < val)
         {
             _log.Info("You not enough Gem!");
@@ -148,7 +155,7 @@ public sealed class MainController : BaseController
     public void DiffGem(int val)
     {
         var user = DataManager.Instance.UserData;
-        user.Gem = user.Gem < val ? 0 : user.Gem - val;
+        user.Gem = user.Gem < val ? 0 : Counts.Subtract(user.Gem, val);
         UIGame?.UpdateGemText();
     }
 

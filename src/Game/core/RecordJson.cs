@@ -7,8 +7,7 @@ namespace Strokewise.Game.Core;
 
 /// <summary>
 /// The stored form of the player records: one compact JSON object each, members in a fixed order.
-/// Reading ignores unknown members and leaves absent ones at their first-run values; a member of the
-/// wrong type makes the whole record unreadable.
+/// Reading (<see cref="RecordReader"/>) ignores unknown members and leaves absent ones at their first-run values.
 /// </summary>
 internal static class RecordJson
 {
@@ -65,76 +64,7 @@ internal static class RecordJson
         throw new FormatException($"\"{text}\" is not an ISO 8601 date and time");
     }
 
-    public static JsonElement ParseObject(JsonDocument document)
-    {
-        var root = document.RootElement;
-        return root.ValueKind switch
-        {
-            JsonValueKind.Object => root,
-            JsonValueKind.Null => throw new FormatException("it holds JSON null instead of a record"),
-            _ => throw new FormatException($"it holds a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object"),
-        };
-    }
-
-    public static JsonDocument Parse(string text)
-    {
-        try
-        {
-            return JsonDocument.Parse(text);
-        }
-        catch (JsonException e)
-        {
-            var where = e.LineNumber is { } line ? $" at line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1}" : "";
-            throw new FormatException($"it is not valid JSON{where}", e);
-        }
-    }
-
-    public static int Int(JsonElement record, string name, int firstRun)
-    {
-        if (!record.TryGetProperty(name, out var value))
-        {
-            return firstRun;
-        }
-
-        return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number)
-            ? number
-            : throw new FormatException($"member \"{name}\" is {value.GetRawText()}, not a 32-bit whole number");
-    }
-
-    public static bool Bool(JsonElement record, string name, bool firstRun)
-    {
-        if (!record.TryGetProperty(name, out var value))
-        {
-            return firstRun;
-        }
-
-        return value.ValueKind switch
-        {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => throw new FormatException($"member \"{name}\" is {value.GetRawText()}, not true or false"),
-        };
-    }
-
-    public static DateTime Date(JsonElement record, string name, DateTime firstRun)
-    {
-        if (!record.TryGetProperty(name, out var value))
-        {
-            return firstRun;
-        }
-
-        if (value.ValueKind != JsonValueKind.String)
-        {
-            throw new FormatException($"member \"{name}\" is {value.GetRawText()}, not a date text");
-        }
-
-        try
-        {
-            return ParseDate(value.GetString()!);
-        }
-        catch (FormatException e)
-        {
-            throw new FormatException($"member \"{name}\": {e.Message}", e);
-        }
-    }
+    /// <summary>The message of a record's <see cref="JsonException"/>, with the place it breaks.</summary>
+    public static string Where(JsonException e) =>
+        e.LineNumber is { } line ? $" at line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1}" : "";
 }

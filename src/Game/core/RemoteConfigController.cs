@@ -13,7 +13,8 @@ namespace Strokewise.Game.Core;
 /// </summary>
 public sealed class RemoteConfigController : BaseController
 {
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+    /// <summary>Highest gem amount a remote tunable may set: large enough for any economy, far from overflow.</summary>
+    public const int MaxGems = 1_000_000;
 
     private bool _isFetchDone;
     private LogSource? _log;
@@ -162,57 +163,63 @@ public sealed class RemoteConfigController : BaseController
 
     /// <summary>
     /// Copies the tunables in table order; the first value that does not convert ends the block, with an error in
-    /// the log, and what was already copied stays.
+    /// the log, and what was already copied stays. A value that converts but lies outside what the game can use is
+    /// refused with a warning and the field keeps its value.
     /// </summary>
     public void InitConfigGame()
     {
         try
         {
-            ConfigGame.LastestVersionCode = Int("latest_version_code");
-            ConfigGame.RateShowRewardInter = Int("rate_show_inter_reward");
-            ConfigGame.FirstLevelShowRate = Int("first_level_show_rate");
-            ConfigGame.NumberLevelBetweenShowRate = Int("frequency_level_show_rate");
-            ConfigGame.GemGiftFirstOpen = Int("gem_gift_first_open");
-            ConfigGame.GemWinLevel = Int("gem_win_level");
-            ConfigGame.MultipleGetGemAfterWatchVideoAd = Int("multiple_gem_watch_ad_level");
-            ConfigGame.GemByWatchAd = Int("gem_by_watch_ad");
-            ConfigGame.GemSpendForHint = Int("gem_spend_for_hint");
-            ConfigGame.FreeHint = Int("free_hint");
+            var r = Reader();
+            ConfigGame.LastestVersionCode = r.Int("latest_version_code", ConfigGame.LastestVersionCode, 0, int.MaxValue);
+            ConfigGame.RateShowRewardInter = r.Int("rate_show_inter_reward", ConfigGame.RateShowRewardInter, 0, 100);
+            ConfigGame.FirstLevelShowRate = r.Int("first_level_show_rate", ConfigGame.FirstLevelShowRate, 0, 1_000_000);
+            ConfigGame.NumberLevelBetweenShowRate = r.Int("frequency_level_show_rate", ConfigGame.NumberLevelBetweenShowRate, 1, 1_000_000);
+            ConfigGame.GemGiftFirstOpen = r.Int("gem_gift_first_open", ConfigGame.GemGiftFirstOpen, 0, MaxGems);
+            ConfigGame.GemWinLevel = r.Int("gem_win_level", ConfigGame.GemWinLevel, 0, MaxGems);
+            ConfigGame.MultipleGetGemAfterWatchVideoAd = r.Int("multiple_gem_watch_ad_level", ConfigGame.MultipleGetGemAfterWatchVideoAd, 0, 1000);
+            ConfigGame.GemByWatchAd = r.Int("gem_by_watch_ad", ConfigGame.GemByWatchAd, 0, MaxGems);
+            ConfigGame.GemSpendForHint = r.Int("gem_spend_for_hint", ConfigGame.GemSpendForHint, 0, MaxGems);
+            ConfigGame.FreeHint = r.Int("free_hint", ConfigGame.FreeHint, 0, 1000);
             ReconcileFreeHint();
-            ConfigGame.LevelStartShowButtonClaim = Int("level_start_show_button_claim");
-            ConfigGame.EnableGDPR = Bool("enable_gdpr");
-            ConfigGame.EnableMoneyInGame = Bool("enable_money_in_game");
-            ConfigGame.NumDrawForSuggestHint = Int("number_draw_for_suggest_hint");
+            ConfigGame.LevelStartShowButtonClaim = r.Int("level_start_show_button_claim", ConfigGame.LevelStartShowButtonClaim, 0, 1_000_000);
+            ConfigGame.EnableGDPR = r.Bool("enable_gdpr");
+            ConfigGame.EnableMoneyInGame = r.Bool("enable_money_in_game");
+            ConfigGame.NumDrawForSuggestHint = r.Int("number_draw_for_suggest_hint", ConfigGame.NumDrawForSuggestHint, 0, 1000);
 
-            var difficulty = Text("game_difficulty_control");
+            var difficulty = r.Text("game_difficulty_control");
             if (difficulty.Length > 0)
             {
-                var control = Parse<GameDifficultControl>("game_difficulty_control", difficulty);
-                ConfigGame.ScoreDetectorDraw = control.score_detector;
-                ConfigGame.PercentPosDraw = control.score_pos;
-                ConfigGame.PercentSizeDraw = control.score_size;
+                var control = r.Parse<GameDifficultControl>("game_difficulty_control", difficulty);
+                ConfigGame.ScoreDetectorDraw = r.Share("game_difficulty_control", "score_detector", control.score_detector, ConfigGame.ScoreDetectorDraw);
+                ConfigGame.PercentPosDraw = r.Share("game_difficulty_control", "score_pos", control.score_pos, ConfigGame.PercentPosDraw);
+                ConfigGame.PercentSizeDraw = r.Share("game_difficulty_control", "score_size", control.score_size, ConfigGame.PercentSizeDraw);
             }
 
-            ConfigGame.EnableCrossAdVideo = Bool("enable_cross_ad_video");
-            var rates = Text("cross_ad_video_rate_product");
+            ConfigGame.EnableCrossAdVideo = r.Bool("enable_cross_ad_video");
+            var rates = r.Text("cross_ad_video_rate_product");
             if (rates.Length > 0)
             {
-                ConfigGame.CrossAdVideoRateProduct.Clear();
-                ConfigGame.CrossAdVideoRateProduct = Parse<List<int>>("cross_ad_video_rate_product", rates);
+                var parsed = r.RateList("cross_ad_video_rate_product", rates);
+                if (parsed is not null)
+                {
+                    ConfigGame.CrossAdVideoRateProduct.Clear();
+                    ConfigGame.CrossAdVideoRateProduct = parsed;
+                }
             }
 
-            ConfigGame.NumberLevelForStartShowCrossAdVideo = Int("number_level_for_start_show_cross_ad_video");
-            ConfigGame.EnableCrossAdScroll = Bool("enable_cross_ad_scroll");
-            ConfigGame.EnableCrossAdSnap = Bool("enable_cross_ad_snap");
-            var snapItems = Text("cross_ad_snap_list_item");
+            ConfigGame.NumberLevelForStartShowCrossAdVideo = r.Int("number_level_for_start_show_cross_ad_video", ConfigGame.NumberLevelForStartShowCrossAdVideo, 0, 1_000_000);
+            ConfigGame.EnableCrossAdScroll = r.Bool("enable_cross_ad_scroll");
+            ConfigGame.EnableCrossAdSnap = r.Bool("enable_cross_ad_snap");
+            var snapItems = r.Text("cross_ad_snap_list_item");
             if (snapItems.Length > 0)
             {
-                ConfigGame.ListItemCrossAdSnap = ParseSnapItems(snapItems);
+                ConfigGame.ListItemCrossAdSnap = r.SnapItems(snapItems);
             }
         }
         catch (Exception e)
         {
-            Log.Error("Init config game failed; the remaining values keep their defaults: " + e);
+            Log.Error("Init config game failed; the remaining values keep their defaults: " + Describe(e));
         }
     }
 
@@ -221,26 +228,27 @@ public sealed class RemoteConfigController : BaseController
     {
         try
         {
-            var order = Text("level_order");
-            var special = Text("level_special");
-            var difficult = Text("level_difficult");
-            Log.Info("Init Level Manager: " + order + ", " + special + ", " + difficult);
+            var r = Reader();
+            var order = r.Text("level_order");
+            var special = r.Text("level_special");
+            var difficult = r.Text("level_difficult");
+            Log.Info("Init Level Manager: " + LogText.Clip(order, 600) + ", " + LogText.Clip(special, 300) + ", " + LogText.Clip(difficult, 300));
             if (order.Length > 0)
             {
                 ConfigGame.LevelOrderList.Clear();
-                ConfigGame.LevelOrderList = ParseLevelOrder(order);
+                ConfigGame.LevelOrderList = r.LevelOrder(order);
             }
 
             if (special.Length > 0)
             {
                 ConfigGame.LevelSpecialDic.Clear();
-                ConfigGame.LevelSpecialDic = ParseLevelSpecial(special);
+                ConfigGame.LevelSpecialDic = r.LevelSpecial(special);
             }
 
             if (difficult.Length > 0)
             {
                 ConfigGame.LevelDifficultDic.Clear();
-                ConfigGame.LevelDifficultDic = ParseLevelDifficult(difficult);
+                ConfigGame.LevelDifficultDic = r.LevelDifficult(difficult);
             }
 
             if (ConfigGame.LevelOrderList.Count == 0)
@@ -260,8 +268,18 @@ public sealed class RemoteConfigController : BaseController
         }
         catch (Exception e)
         {
-            Log.Error("Init level manager failed: " + e);
+            Log.Error("Init level manager failed: " + Describe(e));
         }
+    }
+
+    // The exception's type, its message cut and escaped (it may quote a remote value) and where it was thrown.
+    private static string Describe(Exception e) =>
+        $"{e.GetType().FullName}: {LogText.Clip(e.Message, 400)}{Environment.NewLine}{e.StackTrace}";
+
+    private RemoteValueReader Reader()
+    {
+        var services = Services ?? throw new InvalidOperationException("there are no platform services");
+        return new RemoteValueReader(services.RemoteConfig.GetValue, Log);
     }
 
     private void ReconcileFreeHint()
@@ -274,89 +292,9 @@ public sealed class RemoteConfigController : BaseController
             return;
         }
 
-        user.FreeHintLeft += Math.Max(now - old, 0);
+        user.FreeHintLeft = Counts.Add(user.FreeHintLeft, Math.Max((long)now - old, 0L));
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Different free hint config. Old: {0}, New: {1}, Dif: {2}. Free hint left: {3}",
-            old, now, now - old, user.FreeHintLeft));
+            old, now, (long)now - old, user.FreeHintLeft));
         user.FreeHint = now;
-    }
-
-    private static ConfigValue Value(string key) =>
-        (Services ?? throw new InvalidOperationException("there are no platform services")).RemoteConfig.GetValue(key);
-
-    private static string Text(string key) => Value(key).StringValue;
-
-    private static bool Bool(string key) => Value(key).BooleanValue;
-
-    // Stored in a 32-bit field: a value outside its range is refused rather than wrapped around.
-    private static int Int(string key)
-    {
-        var value = Value(key).LongValue;
-        return value is >= int.MinValue and <= int.MaxValue
-            ? (int)value
-            : throw new FormatException($"Remote configuration value of '{key}' is {value}, outside the range of a 32-bit integer.");
-    }
-
-    private static T Parse<T>(string key, string json)
-        where T : class
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<T>(json, JsonOptions)
-                ?? throw new FormatException($"Remote configuration value of '{key}' is JSON null.");
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException($"Remote configuration value of '{key}' does not parse: {e.Message}", e);
-        }
-    }
-
-    private static List<string> ParseLevelOrder(string json)
-    {
-        var order = Parse<List<string?>>("level_order", json);
-        var index = order.FindIndex(string.IsNullOrWhiteSpace);
-        return index < 0
-            ? order.ConvertAll(name => name!)
-            : throw new FormatException($"Remote configuration value of 'level_order' has no scene name at index {index}.");
-    }
-
-    private static Dictionary<string, string> ParseLevelSpecial(string json)
-    {
-        var special = Parse<Dictionary<string, string?>>("level_special", json);
-        var result = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (level, suffix) in special)
-        {
-            result[level] = suffix ?? throw new FormatException($"Remote configuration value of 'level_special' has no suffix for '{level}'.");
-        }
-
-        return result;
-    }
-
-    // The play controller reads three entries of every array; a shorter one would break that level.
-    private static Dictionary<string, int[]> ParseLevelDifficult(string json)
-    {
-        var difficult = Parse<Dictionary<string, int[]?>>("level_difficult", json);
-        var result = new Dictionary<string, int[]>(StringComparer.Ordinal);
-        foreach (var (level, values) in difficult)
-        {
-            result[level] = values is { Length: 3 }
-                ? values
-                : throw new FormatException($"Remote configuration value of 'level_difficult' for '{level}' is not an array of three integers.");
-        }
-
-        return result;
-    }
-
-    private static List<ItemSnapAdEntity> ParseSnapItems(string json)
-    {
-        var items = Parse<List<ItemSnapAdEntity?>>("cross_ad_snap_list_item", json);
-        for (var i = 0; i < items.Count; i++)
-        {
-            if (items[i] is not { package_name: not null, icon_url: not null, game_name: not null, title: not null })
-            {
-                throw new FormatException($"Remote configuration value of 'cross_ad_snap_list_item' has an incomplete entry at index {i}.");
-            }
-        }
-
-        return items.ConvertAll(item => item!);
     }
 }

@@ -31,19 +31,27 @@ public sealed class SaveGameData
     }
 
     /// <exception cref="FormatException">The text is not a save-game record; the message says why.</exception>
-    public static SaveGameData FromJson(string json)
+    public static SaveGameData FromJson(string json) => FromJson(json, null);
+
+    /// <summary>
+    /// Reads a stored record. With <paramref name="problems"/> a bad member keeps its first-run value and is noted
+    /// there; without, it makes the whole text unreadable.
+    /// </summary>
+    /// <exception cref="FormatException">The text is not a JSON object, or a member is bad and no list is given.</exception>
+    public static SaveGameData FromJson(string json, List<string>? problems)
     {
-        using var document = RecordJson.Parse(json);
-        var root = RecordJson.ParseObject(document);
+        using var root = new RecordReader(json);
         var first = new SaveGameData();
-        return new SaveGameData
+        var record = new SaveGameData
         {
-            NumLevelCompleted = RecordJson.Int(root, "NumLevelCompleted", first.NumLevelCompleted),
-            NumVideoAdView = RecordJson.Int(root, "NumVideoAdView", first.NumVideoAdView),
-            NumInterAdView = RecordJson.Int(root, "NumInterAdView", first.NumInterAdView),
-            UserActiveSession = RecordJson.Int(root, "UserActiveSession", first.UserActiveSession),
-            UserActiveDay = RecordJson.Int(root, "UserActiveDay", first.UserActiveDay),
-            LastActiveDateTime = RecordJson.Date(root, "LastActiveDateTime", first.LastActiveDateTime),
+            NumLevelCompleted = root.Int("NumLevelCompleted", first.NumLevelCompleted),
+            NumVideoAdView = root.Int("NumVideoAdView", first.NumVideoAdView),
+            NumInterAdView = root.Int("NumInterAdView", first.NumInterAdView),
+            UserActiveSession = root.Int("UserActiveSession", first.UserActiveSession),
+            UserActiveDay = root.Int("UserActiveDay", first.UserActiveDay),
+            LastActiveDateTime = root.Date("LastActiveDateTime", first.LastActiveDateTime),
         };
+        root.Report(problems);
+        return record;
     }
 }

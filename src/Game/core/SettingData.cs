@@ -60,17 +60,25 @@ public sealed class SettingData
     });
 
     /// <exception cref="FormatException">The text is not a settings record; the message says why.</exception>
-    public static SettingData FromJson(string json)
+    public static SettingData FromJson(string json) => FromJson(json, null);
+
+    /// <summary>
+    /// Reads a stored record. With <paramref name="problems"/> a bad member keeps its first-run value and is noted
+    /// there; without, it makes the whole text unreadable.
+    /// </summary>
+    /// <exception cref="FormatException">The text is not a JSON object, or a member is bad and no list is given.</exception>
+    public static SettingData FromJson(string json, List<string>? problems)
     {
-        using var document = RecordJson.Parse(json);
-        var root = RecordJson.ParseObject(document);
+        using var root = new RecordReader(json);
         var first = new SettingData();
-        return new SettingData
+        var record = new SettingData
         {
-            _hasRate = RecordJson.Bool(root, "HasRate", first._hasRate),
-            _sound = RecordJson.Bool(root, "Sound", first._sound),
-            _music = RecordJson.Bool(root, "Music", first._music),
-            _vibration = RecordJson.Bool(root, "Vibration", first._vibration),
+            _hasRate = root.Bool("HasRate", first._hasRate),
+            _sound = root.Bool("Sound", first._sound),
+            _music = root.Bool("Music", first._music),
+            _vibration = root.Bool("Vibration", first._vibration),
         };
+        root.Report(problems);
+        return record;
     }
 }

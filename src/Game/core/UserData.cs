@@ -87,19 +87,27 @@ public sealed class UserData
     });
 
     /// <exception cref="FormatException">The text is not a user record; the message says why.</exception>
-    public static UserData FromJson(string json)
+    public static UserData FromJson(string json) => FromJson(json, null);
+
+    /// <summary>
+    /// Reads a stored record. With <paramref name="problems"/> a bad member keeps its first-run value and is noted
+    /// there; without, it makes the whole text unreadable.
+    /// </summary>
+    /// <exception cref="FormatException">The text is not a JSON object, or a member is bad and no list is given.</exception>
+    public static UserData FromJson(string json, List<string>? problems)
     {
-        using var document = RecordJson.Parse(json);
-        var root = RecordJson.ParseObject(document);
+        using var root = new RecordReader(json);
         var first = new UserData();
-        return new UserData
+        var record = new UserData
         {
-            _currentLevel = RecordJson.Int(root, "CurrentLevel", first._currentLevel),
-            _gem = RecordJson.Int(root, "Gem", first._gem),
-            _isFirstOpen = RecordJson.Bool(root, "IsFirstOpen", first._isFirstOpen),
-            _isAcceptGDPR = RecordJson.Bool(root, "IsAcceptGDPR", first._isAcceptGDPR),
-            _freeHint = RecordJson.Int(root, "FreeHint", first._freeHint),
-            _freeHintLeft = RecordJson.Int(root, "FreeHintLeft", first._freeHintLeft),
+            _currentLevel = root.Int("CurrentLevel", first._currentLevel),
+            _gem = root.Int("Gem", first._gem),
+            _isFirstOpen = root.Bool("IsFirstOpen", first._isFirstOpen),
+            _isAcceptGDPR = root.Bool("IsAcceptGDPR", first._isAcceptGDPR),
+            _freeHint = root.Int("FreeHint", first._freeHint),
+            _freeHintLeft = root.Int("FreeHintLeft", first._freeHintLeft),
         };
+        root.Report(problems);
+        return record;
     }
 }

@@ -18,9 +18,18 @@ public static class GesturePatternLibrary
 {
     public const string Folder = "patterns";
 
+    /// <summary>Most lines a pattern may have, and most points a line: far beyond any drawn shape.</summary>
+    public const int MaxLines = 8;
+
+    public const int MaxPointsPerLine = 1024;
+
+    /// <summary>Largest magnitude of a coordinate.</summary>
+    public const float MaxCoordinate = 100_000f;
+
     private static readonly JsonDocumentOptions Options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
+        AllowDuplicateProperties = false,
     };
 
     /// <summary>The pattern <paramref name="name"/> from the content folder; throws <see cref="InvalidDataException"/> when refused.</summary>
@@ -34,7 +43,7 @@ public static class GesturePatternLibrary
         var resource = $"{Folder}/{name}.json";
         var path = content.Resolve(resource)
             ?? throw new FileNotFoundException($"Gesture pattern '{resource}' was not found under the content folder");
-        return Parse(name, File.ReadAllText(path), resource);
+        return Parse(name, ContentResources.ReadText(path, resource), resource);
     }
 
     /// <summary>
@@ -49,7 +58,7 @@ public static class GesturePatternLibrary
             var name = Path.GetFileNameWithoutExtension(path);
             try
             {
-                result.Add(Parse(name, File.ReadAllText(path), $"{Folder}/{Path.GetFileName(path)}"));
+                result.Add(Parse(name, ContentResources.ReadText(path, $"{Folder}/{Path.GetFileName(path)}"), $"{Folder}/{Path.GetFileName(path)}"));
             }
             catch (Exception e) when (e is InvalidDataException or IOException)
             {
@@ -74,30 +83,45 @@ public static class GesturePatternLibrary
         }
         using (document)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            try
             {
-                throw Fault(source, "the top level is not a JSON object");
+                return Read(name, document.RootElement, source);
             }
-            var pattern = new GesturePattern
+            catch (Exception e) when (e is not (InvalidDataException or OutOfMemoryException or InsufficientExecutionStackException))
             {
-                name = name,
-                id = ReadString(root, "id", source) ?? name,
-                useLinesOrder = ReadBool(root, "useLinesOrder", source),
-                useLinesDirections = ReadBool(root, "useLinesDirections", source),
-            };
-            if (!root.TryGetProperty("lines", out var lines) || lines.ValueKind != JsonValueKind.Array || lines.GetArrayLength() == 0)
-            {
-                throw Fault(source, "no line (\"lines\" must be a non-empty array)");
+                throw Fault(source, "cannot be read: " + e.Message);
             }
-            var index = 0;
-            foreach (var element in lines.EnumerateArray())
-            {
-                index++;
-                pattern.gesture.lines.Add(ReadLine(element, index, source));
-            }
-            return pattern;
         }
+    }
+
+    private static GesturePattern Read(string name, JsonElement root, string source)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw Fault(source, "the top level is not a JSON object");
+        }
+        var pattern = new GesturePattern
+        {
+            name = name,
+            id = ReadString(root, "id", source) ?? name,
+            useLinesOrder = ReadBool(root, "useLinesOrder", source),
+            useLinesDirections = ReadBool(root, "useLinesDirections", source),
+        };
+        if (!root.TryGetProperty("lines", out var lines) || lines.ValueKind != JsonValueKind.Array || lines.GetArrayLength() == 0)
+        {
+            throw Fault(source, "no line (\"lines\" must be a non-empty array)");
+        }
+        if (lines.GetArrayLength() > MaxLines)
+        {
+            throw Fault(source, $"{lines.GetArrayLength()} lines, more than {MaxLines}");
+        }
+        var index = 0;
+        foreach (var element in lines.EnumerateArray())
+        {
+            index++;
+            pattern.gesture.lines.Add(ReadLine(element, index, source));
+        }
+        return pattern;
     }
 
     private static GestureLine ReadLine(JsonElement element, int index, string source)
@@ -109,6 +133,10 @@ public static class GesturePatternLibrary
         if (!element.TryGetProperty("points", out var points) || points.ValueKind != JsonValueKind.Array || points.GetArrayLength() == 0)
         {
             throw Fault(source, $"line {index} has no points");
+        }
+        if (points.GetArrayLength() > MaxPointsPerLine)
+        {
+            throw Fault(source, $"line {index} has {points.GetArrayLength()} points, more than {MaxPointsPerLine}");
         }
         var line = new GestureLine { closedLine = ReadBool(element, "closedLine", source) };
         var k = 0;
@@ -128,9 +156,9 @@ public static class GesturePatternLibrary
 
     private static float ReadCoordinate(JsonElement value, string axis, int line, int point, string source)
     {
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var d) || !float.IsFinite((float)d))
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var d) || !float.IsFinite((float)d) || Math.Abs(d) > MaxCoordinate)
         {
-            throw Fault(source, $"line {line} point {point}: {axis} is not a finite number ({value.GetRawText()})");
+            throw Fault(source, $"line {line} point {point}: {axis} is not a finite number within ±{MaxCoordinate} ({value.GetRawText()})");
         }
         return (float)d;
     }

@@ -30,6 +30,9 @@ public sealed class GameController : BaseController
 
     public new MainController? MainController;
 
+    /// <summary>Shows a missed stroke in coral for a moment (the detector clears its own ink at once).</summary>
+    public MissInk? MissInk;
+
     public float ScoreDetector;
 
     public float ScoreSize;
@@ -52,12 +55,19 @@ public sealed class GameController : BaseController
 
     private LogSource _log = null!;
 
+    private readonly LevelSound _missSound = new();
+
     public bool IsPlaying => _isPlaying;
 
     /// <summary>Strokes judged in this level, accepted or not.</summary>
     public long DrawTimes => _drawTimes;
 
     public bool IsShowHint => _isShowHint;
+
+    /// <summary>The last judged stroke's share of points inside the target and its size share; NaN when it was not measured.</summary>
+    internal float LastPercentPos { get; private set; } = float.NaN;
+
+    internal float LastPercentSize { get; private set; } = float.NaN;
 
     protected override void Awake()
     {
@@ -122,6 +132,7 @@ public sealed class GameController : BaseController
         ScorePos = ConfigGame.PercentPosDraw;
         ScoreSize = ConfigGame.PercentSizeDraw;
         var levelId = GameInfo.CurrentLevelId;
+        var fromRemote = false;
         if (ConfigGame.LevelDifficultDic.Count > 0 && !string.IsNullOrEmpty(levelId))
         {
             if (ConfigGame.LevelDifficultDic.TryGetValue(levelId, out var a))
@@ -129,9 +140,8 @@ public sealed class GameController : BaseController
                 // The remote table is meant to hold three percentages; a shorter entry cannot be read and is skipped.
                 if (a is { Length: >= 3 })
                 {
-                    ScoreDetector = a[0] / 100f;
-                    ScorePos = a[1] / 100f;
-                    ScoreSize = a[2] / 100f;
+                    (ScoreDetector, ScorePos, ScoreSize) = StrokeJudging.Thresholds(a);
+                    fromRemote = true;
                 }
                 else
                 {
@@ -139,6 +149,11 @@ public sealed class GameController : BaseController
                 }
             }
             _log.Debug("Set Config Difficult Level " + levelId + " " + ScoreDetector + " " + ScoreSize + " " + ScorePos);
+        }
+        // The level file's own thresholds stand in for a remote entry the configuration does not give.
+        if (!fromRemote && StrokeJudging.LevelDifficult(_puzzleObject) is { } own)
+        {
+            (ScoreDetector, ScorePos, ScoreSize) = StrokeJudging.Thresholds(own);
         }
         if (DrawDetector is not null)
         {
@@ -156,7 +171,8 @@ public sealed class GameController : BaseController
         StopAllRoutines();
         _drawTimes += 1;
         _log.Debug("Result recognizer: " + (result.gesture?.name ?? "") + " " + result.score.score);
-        if (ReferenceEquals(result, RecognitionResult.Empty))
+        (LastPercentPos, LastPercentSize) = (float.NaN, float.NaN);
+        if (ReferenceEquals(result, RecognitionResult.Empty) || StrokeJudging.IsRefused(_puzzleObject, result))
         {
             RecognizeFail();
             return;
@@ -164,6 +180,7 @@ public sealed class GameController : BaseController
         var percentPos = GetPercentPointInDrawRect();
         var name = result.gesture?.name ?? "";
         var percentSize = StrokeJudging.StraightLineAxis(name) is { } vertical ? GetPercentSizeLine(vertical) : GetPercentSize();
+        (LastPercentPos, LastPercentSize) = (percentPos, percentSize);
         _log.Debug("Percent Pos: " + percentPos + " : " + ScorePos + "   & Size: " + percentSize + " : " + ScoreSize);
         if (StrokeJudging.Passes(percentPos, percentSize, ScorePos, ScoreSize, _puzzleObject))
         {
@@ -214,9 +231,15 @@ public sealed class GameController : BaseController
     public void RecognizeFail()
     {
         Vibration.Vibrate(150);
+        MissInk?.Show(StrokePoints());
         if (_isHasMainController)
         {
             MainController?.Audio?.PlayOneShot(AudioController.FalseAnswerPath, 1.0f);
+        }
+        else
+        {
+            // A level run on its own has no audio controller, yet a miss must still be heard.
+            _missSound.Play(this, AudioController.FalseAnswerPath);
         }
         if (_drawTimes > ConfigGame.NumDrawForSuggestHint && !_isShowHint && _isHasMainController)
         {

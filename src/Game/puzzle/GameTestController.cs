@@ -10,7 +10,8 @@ namespace Strokewise.Game.Puzzle;
 
 /// <summary>
 /// A stand-alone stand-in for the play controller, to try a puzzle without the rest of the game: it judges strokes
-/// with the global thresholds, shows the success feedback and re-arms the same puzzle when "Next" is pressed.
+/// with the global thresholds (or the level file's own, which belong to the puzzle; the remote table is never read)
+/// and the puzzle's refused patterns, shows the success feedback and re-arms the same puzzle when "Next" is pressed.
 /// </summary>
 public sealed class GameTestController : Component
 {
@@ -27,6 +28,8 @@ public sealed class GameTestController : Component
     public PuzzleEnviroment? PuzzleEnviroment;
 
     public Button? BtnNext;
+
+    public MissInk? MissInk;
 
     private PuzzleObject? _puzzleObject;
 
@@ -47,7 +50,7 @@ public sealed class GameTestController : Component
         LoadNextLevel();
         if (DrawDetector is not null)
         {
-            DrawDetector.scoreToAccept = ConfigGame.ScoreDetectorDraw;
+            DrawDetector.scoreToAccept = Thresholds().Score;
         }
         BtnNext?.onClick.AddListener(() =>
         {
@@ -93,7 +96,7 @@ public sealed class GameTestController : Component
     {
         StopAllRoutines();
         _log.Debug("Result recognizer: " + (result.gesture?.name ?? "") + " " + result.score.score);
-        if (ReferenceEquals(result, RecognitionResult.Empty))
+        if (ReferenceEquals(result, RecognitionResult.Empty) || StrokeJudging.IsRefused(_puzzleObject, result))
         {
             RecognizeFail();
             return;
@@ -102,7 +105,8 @@ public sealed class GameTestController : Component
         var name = result.gesture?.name ?? "";
         var percentSize = StrokeJudging.StraightLineAxis(name) is { } vertical ? GetPercentSizeLine(vertical) : GetPercentSize();
         _log.Debug("Percent Pos: " + percentPos + "  & Size: " + percentSize);
-        if (StrokeJudging.Passes(percentPos, percentSize, ConfigGame.PercentPosDraw, ConfigGame.PercentSizeDraw, _puzzleObject))
+        var (_, scorePos, scoreSize) = Thresholds();
+        if (StrokeJudging.Passes(percentPos, percentSize, scorePos, scoreSize, _puzzleObject))
         {
             ShowResultSuccess();
         }
@@ -148,7 +152,16 @@ public sealed class GameTestController : Component
         _isPlaying = false;
     }
 
-    public void RecognizeFail() => Vibration.Vibrate(150);
+    public void RecognizeFail()
+    {
+        Vibration.Vibrate(150);
+        MissInk?.Show(StrokePoints());
+    }
 
     private Vector2[] StrokePoints() => DrawDetector is { } detector ? [.. detector.LinePoints] : [];
+
+    private (float Score, float Pos, float Size) Thresholds() =>
+        StrokeJudging.LevelDifficult(_puzzleObject) is { } own
+            ? StrokeJudging.Thresholds(own)
+            : (ConfigGame.ScoreDetectorDraw, ConfigGame.PercentPosDraw, ConfigGame.PercentSizeDraw);
 }

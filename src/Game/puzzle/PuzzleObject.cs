@@ -1,5 +1,6 @@
 using System.Numerics;
 using Strokewise.Engine.Core;
+using Strokewise.Engine.Tweening;
 
 namespace Strokewise.Game.Puzzle;
 
@@ -77,7 +78,7 @@ public sealed class PuzzleObject : Component
             {
                 if (pair.sources is not null && pair.transform is not null)
                 {
-                    pair.sources.Transform.Position = pair.transform.Position;
+                    Travel(pair.sources.Transform, pair.transform.Position);
                 }
             }
         }
@@ -91,6 +92,29 @@ public sealed class PuzzleObject : Component
                 }
             }
         }
+    }
+
+    /// <summary>Seconds a sprite takes to travel one world unit to its place after the solution.</summary>
+    public const float TravelSecondsPerUnit = 0.3f;
+
+    public const float MinTravelSeconds = 0.5f;
+
+    public const float MaxTravelSeconds = 1.2f;
+
+    /// <summary>How long the travel over <paramref name="distance"/> world units takes.</summary>
+    public static float TravelSeconds(float distance) =>
+        Math.Clamp(distance * TravelSecondsPerUnit, MinTravelSeconds, MaxTravelSeconds);
+
+    /// <summary>A sprite that changes place is carried there from where it stood, so that the eye follows it.</summary>
+    private static void Travel(Transform sprite, Vector3 to)
+    {
+        var distance = Vector3.Distance(sprite.Position, to);
+        if (distance < 1e-4f)
+        {
+            sprite.Position = to;
+            return;
+        }
+        sprite.DoMove(to, TravelSeconds(distance)).SetEase(Ease.InOutSine);
     }
 
     public Vector2[] ListPointDrawRect()

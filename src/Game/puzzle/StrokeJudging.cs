@@ -46,6 +46,18 @@ internal static class StrokeJudging
     public static bool Passes(float percentPos, float percentSize, float scorePos, float scoreSize, PuzzleObject? puzzle) =>
         percentPos >= scorePos && percentSize >= scoreSize * (puzzle?.MultiScoreSize ?? 1f);
 
+    /// <summary>Three whole percentages (score, position, size) as the thresholds' fractions.</summary>
+    public static (float Score, float Pos, float Size) Thresholds(int[] percentages) =>
+        (percentages[0] / 100f, percentages[1] / 100f, percentages[2] / 100f);
+
+    /// <summary>The puzzle's own thresholds, when its level gives three.</summary>
+    public static int[]? LevelDifficult(PuzzleObject? puzzle) =>
+        puzzle?.GetComponent<PuzzleJudging>()?.LevelDifficult is { Length: >= 3 } own ? own : null;
+
+    /// <summary>A stroke whose best match is one of the puzzle's refused patterns is a miss.</summary>
+    public static bool IsRefused(PuzzleObject? puzzle, RecognitionResult result) =>
+        puzzle?.GetComponent<PuzzleJudging>() is { } judging && judging.IsRefused(result.gesture);
+
     public static int CountInside(Vector2[] polygon, Vector2[] points)
     {
         var inside = 0;

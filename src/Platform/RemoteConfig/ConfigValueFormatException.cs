@@ -4,7 +4,7 @@ namespace Strokewise.Platform.RemoteConfig;
 public sealed class ConfigValueFormatException : FormatException
 {
     public ConfigValueFormatException(string key, string value, string targetType)
-        : base($"Remote configuration value of '{key}' is \"{value}\", which is not a {targetType}.")
+        : base($"Remote configuration value of '{key}' is \"{Strokewise.Engine.Logging.LogText.Clip(value)}\", which is not a {targetType}.")
     {
         Key = key;
         Value = value;

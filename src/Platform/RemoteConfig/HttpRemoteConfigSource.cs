@@ -26,7 +26,7 @@ public sealed class HttpRemoteConfigSource : IRemoteConfigSource
 
     public async Task<string> ReadAsync(CancellationToken cancellationToken)
     {
-        using var response = await _client.GetAsync(Address, cancellationToken).ConfigureAwait(false);
+        using var response = await _client.GetAsync(Address, HttpCompletionOption.ResponseHeadersRead, cancellationToken).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode)
         {
             throw new HttpRequestException(
@@ -35,6 +35,12 @@ public sealed class HttpRemoteConfigSource : IRemoteConfigSource
                 response.StatusCode);
         }
 
-        return await response.Content.ReadAsStringAsync(cancellationToken).ConfigureAwait(false);
+        if (response.Content.Headers.ContentLength > RemoteConfigSources.MaxBodyBytes)
+        {
+            throw BoundedText.TooLarge(Address.ToString(), RemoteConfigSources.MaxBodyBytes);
+        }
+
+        using var body = await response.Content.ReadAsStreamAsync(cancellationToken).ConfigureAwait(false);
+        return await BoundedText.ReadAsync(body, RemoteConfigSources.MaxBodyBytes, Address.ToString(), cancellationToken).ConfigureAwait(false);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Strokewise.Engine.Logging;
 using Strokewise.Platform.Logging;
 
 namespace Strokewise.Platform.RemoteConfig;
@@ -197,7 +198,10 @@ public sealed class RemoteConfigService
             RemoteConfigFetchException? failure = null;
             try
             {
-                var text = await _source.ReadAsync(timeout.Token).ConfigureAwait(false);
+                // A source that does not heed the token (an open that blocks) still cannot outlast the time-out.
+                var read = _source.ReadAsync(timeout.Token);
+                _ = read.ContinueWith(static t => _ = t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+                var text = await read.WaitAsync(timeout.Token).ConfigureAwait(false);
                 values = RemoteConfigDocument.Parse(text);
             }
             catch (OperationCanceledException e) when (timeout.IsCancellationRequested)
@@ -211,14 +215,14 @@ public sealed class RemoteConfigService
             {
                 failure = new RemoteConfigFetchException(
                     FetchFailureReason.Error,
-                    $"Remote configuration from {_source.Description} is malformed: {e.Message}.",
+                    $"Remote configuration from {_source.Description} is malformed: {LogText.Clip(e.Message, 300)}.",
                     e);
             }
             catch (Exception e)
             {
                 failure = new RemoteConfigFetchException(
                     FetchFailureReason.Error,
-                    $"Remote configuration fetch from {_source.Description} failed: {e.Message}",
+                    $"Remote configuration fetch from {_source.Description} failed: {LogText.Clip(e.Message, 300)}",
                     e);
             }
 

@@ -168,9 +168,9 @@ public sealed class DeploymentSettings
         string content;
         try
         {
-            content = File.ReadAllText(path);
+            content = Strokewise.Engine.Content.ContentResources.ReadText(path, path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             throw new SettingsException($"Settings file {path} cannot be read: {e.Message}", e);
         }

@@ -46,13 +46,17 @@ internal sealed partial record SettingDefinition(string Name, SettingKind Kind)
             case SettingKind.RemoteSource:
                 return ResolveSource(text, baseFolder);
             case SettingKind.PositiveCount:
-                return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) && count >= 1
+                return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) && count is >= 1 and <= MaxCount
                     ? count
-                    : throw Fault($"'{text}' is not a whole number of at least 1");
+                    : throw Fault($"'{text}' is not a whole number of at least 1 (and at most {MaxCount})");
             default:
                 return ConvertNumber(text);
         }
     }
+
+    private const double MaxSeconds = 86_400;
+
+    private const int MaxCount = 1_000_000;
 
     private double ConvertNumber(string text)
     {
@@ -61,18 +65,19 @@ internal sealed partial record SettingDefinition(string Name, SettingKind Kind)
             throw Fault($"'{text}' is not a number");
         }
 
+        // Seconds become time spans: a day is more than any wait of the game, and far from overflowing one.
         var ok = Kind switch
         {
-            SettingKind.PositiveSeconds => value > 0,
-            SettingKind.NonNegativeSeconds => value >= 0,
+            SettingKind.PositiveSeconds => value is > 0 and <= MaxSeconds,
+            SettingKind.NonNegativeSeconds => value is >= 0 and <= MaxSeconds,
             _ => value is >= 0 and <= 1,
         };
         if (!ok)
         {
             var range = Kind switch
             {
-                SettingKind.PositiveSeconds => "greater than 0",
-                SettingKind.NonNegativeSeconds => "0 or more",
+                SettingKind.PositiveSeconds => $"greater than 0 (and at most {MaxSeconds})",
+                SettingKind.NonNegativeSeconds => $"0 or more (and at most {MaxSeconds})",
                 _ => "between 0 and 1",
             };
             throw Fault($"{text} is out of range: must be {range}");

@@ -31,7 +31,7 @@ public static class LevelOptions
         {
             throw new FormatException($"'{file}' must be a .png file");
         }
-        options.Command = () => ContactSheet.Run(path, Console.Out, Console.Error);
+        options.Command = () => LaunchChecks.RefuseUnwritable(path, "--contact-sheet", Console.Error) ?? ContactSheet.Run(path, Console.Out, Console.Error);
     }
 
     /// <summary>The name of a level file that can be used; a missing or refused one is a command-line error.</summary>

@@ -43,6 +43,10 @@ public class SkeletonDataTests
         { """{ "name": "s", "bones": [ { "name": "a" } ], "animations": [ { "name": "x_a", "timelines": [ { "bone": "a", "scale": [ { "time": -1 } ] } ] } ] }""", "bad time" },
         { """{ "name": "s", "bones": [ { "name": "a" } """, "not valid skeleton JSON" },
         { """{ "name": "s", "bones": [ { "name": "a" } ], "animations": [ { "name": "x_a", "timelines": [ { "bone": "a", "rotate": [ { "time": 0, "curve": "Bouncy" } ] } ] } ] }""", "not valid skeleton JSON" },
+        { """{ "name": "s", "name": "t", "bones": [ { "name": "a" } ] }""", "not valid skeleton JSON" },
+        { "{ \"name\": \"s\", \"bones\": [" + string.Join(",", Enumerable.Range(0, 300).Select(i => $"{{ \"name\": \"b{i}\" }}")) + "] }", "more than 256" },
+        { """{ "name": "s", "bones": [ { "name": "a" } ], "animations": [ { "name": "x_a", "duration": 1e30 } ] }""", "bad duration" },
+        { """{ "name": "s", "bones": [ { "name": "a" } ], "animations": [ { "name": "x_a", "timelines": [ { "bone": "a", "rotate": [ { "time": 1e20 } ] } ] } ] }""", "bad time" },
     };
 
     [Theory]

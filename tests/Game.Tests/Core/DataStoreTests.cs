@@ -138,6 +138,51 @@ public sealed class DataStoreTests : IDisposable
         Assert.Contains("\"" + key + "\"", error.Message, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, string, string> PartlyBadRecords => new()
+    {
+        { "UserData", """{"CurrentLevel":12,"Gem":"lots","IsFirstOpen":false,"FreeHintLeft":2}""", """{"CurrentLevel":12,"Gem":0,"IsFirstOpen":false,"IsAcceptGDPR":false,"FreeHint":0,"FreeHintLeft":2}""" },
+        { "UserData", """{"CurrentLevel":12,"Gem":500,"Gem":900,"IsFirstOpen":false}""", """{"CurrentLevel":12,"Gem":0,"IsFirstOpen":false,"IsAcceptGDPR":false,"FreeHint":0,"FreeHintLeft":0}""" },
+        { "SettingData", """{"Sound":false,"Music":"loud","Vibration":true}""", """{"HasRate":false,"Sound":false,"Music":true,"Vibration":true}""" },
+        { "SaveGameData", """{"UserActiveSession":9,"LastActiveDateTime":{"day":1}}""", """{"NumLevelCompleted":0,"NumVideoAdView":0,"NumInterAdView":0,"UserActiveSession":9,"UserActiveDay":0,"LastActiveDateTime":"0001-01-01T00:00:00"}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartlyBadRecords))]
+    public void ARecordWithOneBadMemberKeepsItsOtherMembersAndTheOriginalTextIsKeptAside(string key, string stored, string expected)
+    {
+        var store = OpenStore();
+        store.SetString(key, stored);
+        DataManager.UsePreferences(store, _log);
+
+        _ = DataManager.Instance;
+
+        Assert.Equal(expected, store.GetString(key));
+        Assert.Equal(stored, store.GetString(key + DataManager.UnreadableSuffix));
+        var error = Assert.Single(_lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("\"" + key + "\"", error.Message, StringComparison.Ordinal);
+        Assert.Contains("others are kept", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("""{"UserData":{"Gem":900,"IsFirstOpen":false}}""", """{"Gem":900,"IsFirstOpen":false}""")]
+    [InlineData("""{"UserData":[1,2]}""", "[1,2]")]
+    [InlineData("""{"UserData":42}""", "42")]
+    [InlineData("""{"UserData":"{\"Gem\":900}","UserData":"{\"Gem\":5}"}""", """["{\"Gem\":900}","{\"Gem\":5}"]""")]
+    public void ARecordStoredInTheWrongShapeOrTwiceIsNeverDroppedSilently(string file, string keptAside)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(StoreFile, file);
+        var store = OpenStore();
+        DataManager.UsePreferences(store, _log);
+
+        _ = DataManager.Instance;
+
+        Assert.Equal(FirstRunUser, store.GetString("UserData"));
+        Assert.Equal(keptAside, store.GetString("UserData" + DataManager.UnreadableSuffix));
+        Assert.Contains(_lines, l => l.Level == LogLevel.Error && l.Message.Contains("\"UserData\" cannot be read", StringComparison.Ordinal));
+        Assert.Equal(keptAside, new PreferenceStore(StoreFile, new Log()).GetString("UserData" + DataManager.UnreadableSuffix));
+    }
+
     [Fact]
     public void SettingTheSameValueRewritesTheRecordAndRunsTheListeners()
     {

@@ -178,6 +178,108 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Contains("Fetch encountered an error.", _game.Messages("remote"));
     }
 
+    public static TheoryData<string, object, string> OutOfRangeValues => new()
+    {
+        { "gem_spend_for_hint", new { gem_spend_for_hint = -100, gem_win_level = 40 }, "-100" },
+        { "gem_win_level", new { gem_win_level = 2_000_000_000, free_hint = 2 }, "2000000000" },
+        { "rate_show_inter_reward", new { rate_show_inter_reward = 101, gem_win_level = 40 }, "101" },
+        { "frequency_level_show_rate", new { frequency_level_show_rate = 0, gem_win_level = 40 }, "0" },
+        { "free_hint", new { free_hint = -3, gem_win_level = 40 }, "-3" },
+        { "game_difficulty_control.score_pos", new { game_difficulty_control = """{"score_detector":0.8,"score_size":0.25,"score_pos":-1}""", gem_win_level = 40 }, "-1" },
+        { "cross_ad_video_rate_product", new { cross_ad_video_rate_product = "[1,-7]", gem_win_level = 40 }, "[1,-7]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRangeValues))]
+    public void AValueOutOfRangeIsRefusedByNameTheDefaultStaysAndTheNextKeysApply(string key, object values, string shown)
+    {
+        var before = (ConfigGame.GemSpendForHint, ConfigGame.RateShowRewardInter, ConfigGame.NumberLevelBetweenShowRate, ConfigGame.PercentPosDraw);
+
+        Launch(values);
+
+        var refusal = Assert.Single(_game!.Lines(), l => l.Level == LogLevel.Warning && l.Source == "remote");
+        Assert.Contains($"'{key}' is {shown}", refusal.Message, StringComparison.Ordinal);
+        Assert.Equal(before, (ConfigGame.GemSpendForHint, ConfigGame.RateShowRewardInter, ConfigGame.NumberLevelBetweenShowRate, ConfigGame.PercentPosDraw));
+        Assert.Equal(key == "gem_win_level" ? 25 : 40, ConfigGame.GemWinLevel);
+        Assert.Empty(ConfigGame.CrossAdVideoRateProduct);
+        Assert.DoesNotContain(_game.Lines(), l => l.Level == LogLevel.Error);
+    }
+
+    public static TheoryData<string, string> UnsafeLevelValues => new()
+    {
+        { "level_order", """["Level13","../../etc/passwd"]""" },
+        { "level_special", """{"Level20":"b/../../x"}""" },
+        { "level_difficult", """{"Level13":[80,50,400]}""" },
+        { "cross_ad_snap_list_item", """[{"package_name":"com.x; rm -rf","icon_url":"https://example.com/i.png","game_name":"G","title":"T"}]""" },
+        { "cross_ad_snap_list_item", """[{"package_name":"com.example.x","icon_url":"file:///etc/passwd","game_name":"G","title":"T"}]""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnsafeLevelValues))]
+    public void ANameOrAddressTheGameCannotUseSafelyIsRefusedWithAnError(string key, string value)
+    {
+        Launch(new Dictionary<string, string> { [key] = value });
+
+        Assert.Contains(_game!.Lines(), l => l.Level == LogLevel.Error && l.Message.Contains($"'{key}'", StringComparison.Ordinal));
+        Assert.DoesNotContain(ConfigGame.LevelOrderList, name => name.Contains('/', StringComparison.Ordinal));
+        Assert.DoesNotContain(ConfigGame.LevelSpecialDic.Values, suffix => suffix.Contains('/', StringComparison.Ordinal));
+        Assert.Empty(ConfigGame.ListItemCrossAdSnap);
+    }
+
+    [Fact]
+    public void RemoteTextReachesTheLogEscapedAndCut()
+    {
+        var hostile = "\u001b]0;owned\u0007\u001b[2J" + new string('A', 100_000);
+        Launch(new Dictionary<string, object>
+        {
+            ["level_order"] = "[\"" + hostile + "\"]",
+            ["enable_gdpr"] = "\u001b[31mred" + new string('B', 50_000),
+        });
+
+        var lines = _game!.Lines().Where(l => l.Source == "remote").ToArray();
+        Assert.NotEmpty(lines);
+        Assert.All(lines, l =>
+        {
+            Assert.DoesNotContain('\u001b', l.Message);
+            Assert.DoesNotContain('\u0007', l.Message);
+            Assert.True(l.Message.Length < 8_000, $"a line of {l.Message.Length} characters");
+        });
+        Assert.Contains(lines, l => l.Message.Contains("\\u001b", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void GemsAndFreeHintsStopAtTheLargestNumberInsteadOfTurningNegative()
+    {
+        Launch(new { free_hint = 1000 }, """{"CurrentLevel":4,"Gem":2147483600,"IsFirstOpen":false,"FreeHint":0,"FreeHintLeft":2147483000}""");
+        var main = _game!.Main!;
+
+        main.AddGem(100);
+        main.AddGemSilent(int.MaxValue);
+        main.DiffGem(int.MinValue);
+        var spent = main.SpendGem(-50);
+
+        var user = DataManager.Instance.UserData;
+        Assert.Equal((int.MaxValue, int.MaxValue, false), (user.Gem, user.FreeHintLeft, spent));
+        Assert.Contains($"\"Gem\":{int.MaxValue}", _game.Engine.Preferences.GetString("UserData"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void SavesThatFailDuringTheApplyNeitherStopItNorGoUnnoticed()
+    {
+        _game = new GameTestHost(new GameTestOptions { RemoteConfig = JsonSerializer.Serialize(new { free_hint = 3, gem_win_level = 40, level_order = """["Level2"]""" }) });
+        // A folder where the preference file should be: every write fails as on a read-only or full disk.
+        Directory.CreateDirectory(_game.Engine.Preferences.FilePath);
+
+        _game.Launch();
+
+        Assert.Equal((3, 40), (ConfigGame.FreeHint, ConfigGame.GemWinLevel));
+        Assert.Equal(["Level2"], ConfigGame.LevelOrderList);
+        Assert.Equal(3, DataManager.Instance.UserData.FreeHintLeft);
+        Assert.Contains(_game.Lines(), l => l.Source == "prefs" && l.Level == LogLevel.Error);
+        var notice = Assert.Single(_game.Engine.FindObjectsOfType<Strokewise.Engine.UI.ScreenNotice>(includeInactive: true));
+        Assert.StartsWith("Progress could not be saved", notice.Message, StringComparison.Ordinal);
+    }
+
     private void Launch(object values, string? storedUser = null)
     {
         _game = new GameTestHost(new GameTestOptions { RemoteConfig = JsonSerializer.Serialize(values) });

@@ -16,13 +16,21 @@ public class PatternLibraryTests
                      "PatternVertical", "PatternHorizontal", "PatternI", "PatternDiagonalUp", "PatternDiagonalDown",
                      "PatternCircle", "PatternSquare", "PatternTriangle", "PatternV", "PatternArc", "PatternZigzag",
                      "PatternWave", "PatternL", "PatternSpiral", "PatternSpiralClockwise",
-                 })
+                     "PatternArcShallow", "PatternSquareTiltLeft", "PatternSquareTiltRight", "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternZigzagAcross",
+                 }.Concat(SpiralVariants()))
         {
             data.Add(name, true);
             data.Add(name, false);
         }
         return data;
     }
+
+    /// <summary>Spirals of two and a half, two and three turns, either way round, their outer ends at every eighth of a turn.</summary>
+    private static IEnumerable<string> SpiralVariants() =>
+        from turns in new[] { "", "Two", "Three" }
+        from way in new[] { "CounterClockwise", "Clockwise" }
+        from end in new[] { "Right", "TopRight", "Top", "TopLeft", "Left", "BottomLeft", "Bottom", "BottomRight" }
+        select $"PatternSpiral{turns}{way}To{end}";
 
     /// <summary>
     /// Scale-normalized: the drawing is in screen pixels somewhere on screen. Fixed area: it is in the drawing

@@ -86,6 +86,16 @@ internal sealed class LevelHost : IDisposable
         Host.Step(3);
     }
 
+    /// <summary>
+    /// Draws through world points as a hand would (see <see cref="Fairness.HandDrawing"/>), one pointer move per
+    /// frame, then waits for the verdict.
+    /// </summary>
+    public void DrawByHand(IReadOnlyList<Vector2> world, int seed)
+    {
+        Host.Drag(Fairness.HandDrawing.Draw(world.Select(ToScreen).ToList(), seed));
+        Host.Step(3);
+    }
+
     public void Dispose()
     {
         Host.Dispose();

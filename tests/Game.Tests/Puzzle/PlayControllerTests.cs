@@ -75,19 +75,20 @@ public sealed class PlayControllerTests
     [InlineData(new[] { 75 }, 0.7f, 0.65f, 0.3f)]
     public void A_difficulty_entry_for_the_level_sets_its_three_thresholds(int[] entry, float detector, float pos, float size)
     {
+        // Level20's file sets no thresholds of its own, so what is not read from the entry is the game's default.
         using var host = new LevelHost();
-        ConfigGame.LevelDifficultDic["Level13"] = entry;
+        ConfigGame.LevelDifficultDic["Level20"] = entry;
         ConfigGame.LevelDifficultDic["Level99"] = [10, 10, 10];
-        GameInfo.CurrentLevelId = "Level13";
-        host.Load("Level13");
+        GameInfo.CurrentLevelId = "Level20";
+        host.Load("Level20");
         var c = host.Controller;
         Assert.Equal((detector, pos, size), (c.ScoreDetector, c.ScorePos, c.ScoreSize));
         Assert.Equal(detector, host.Detector.scoreToAccept);
-        Assert.Contains(host.Host.Log.Recent(), e => e.Message.StartsWith("Set Config Difficult Level Level13 ", StringComparison.Ordinal));
+        Assert.Contains(host.Host.Log.Recent(), e => e.Message.StartsWith("Set Config Difficult Level Level20 ", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void Alone_a_level_counts_every_stroke_plays_no_sound_and_shows_its_hint_at_once()
+    public void Alone_a_level_counts_every_stroke_sounds_its_misses_only_and_shows_its_hint_at_once()
     {
         using var host = new LevelHost();
         host.Load("Level13");
@@ -102,7 +103,8 @@ public sealed class PlayControllerTests
         host.DragWorld(host.Puzzle.HintPoints);
         Assert.False(host.Controller.IsPlaying);
         Assert.Equal(3, host.Controller.DrawTimes);
-        Assert.Empty(host.Host.Audio.Played);
+        // Without the main controller there is no audio controller: the misses still sound, the win stays silent.
+        Assert.Equal([AudioController.FalseAnswerPath, AudioController.FalseAnswerPath], host.Host.Audio.Played.Select(p => p.Clip));
         Assert.Null(host.Detector.recognizer);
         Assert.True(host.Find<Strokewise.Game.UI.WinConfettiEffect>().ConfettiObjects.All(o => o.ActiveSelf));
     }

@@ -101,6 +101,7 @@ public sealed class PuzzleContentTests
         var cat = host.Find<SkeletonSprite>();
 
         host.Puzzle.ShowResult();
+        host.Host.StepSeconds(PuzzleObject.MaxTravelSeconds + 0.1f);
 
         Assert.Equal(new Vector3(x, y, 1f), cat.Transform.LocalScale);
         Assert.Equal(new Vector3(2, 1, 0), cat.Transform.Position);

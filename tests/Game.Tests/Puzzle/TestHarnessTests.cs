@@ -49,10 +49,11 @@ public sealed class TestHarnessTests
     [Fact]
     public void A_difficulty_entry_of_the_level_has_no_effect_in_the_harness()
     {
+        // Level20's file sets no thresholds of its own: the harness keeps the game's.
         using var host = new LevelHost(LevelSceneMode.Test);
-        ConfigGame.LevelDifficultDic["Level13"] = [99, 99, 99];
-        GameInfo.CurrentLevelId = "Level13";
-        host.Load("Level13");
+        ConfigGame.LevelDifficultDic["Level20"] = [99, 99, 99];
+        GameInfo.CurrentLevelId = "Level20";
+        host.Load("Level20");
         Assert.Equal(ConfigGame.ScoreDetectorDraw, host.Detector.scoreToAccept);
 
         host.DragWorld(host.Puzzle.HintPoints);
@@ -60,5 +61,23 @@ public sealed class TestHarnessTests
         Assert.False(host.TestController.IsPlaying);
         Assert.Contains(host.Host.Log.Recent(), e => e.Message.StartsWith("Num Line Valid: ", StringComparison.Ordinal));
         Assert.Contains(host.Host.Log.Recent(), e => e.Message.StartsWith("Get Percent Size: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_harness_judges_with_the_level_files_thresholds_and_refusals()
+    {
+        // Level22 asks for 0.8 and refuses a straight line, which the smile's arc alone would take at 0.82.
+        using var host = new LevelHost(LevelSceneMode.Test);
+        ConfigGame.LevelDifficultDic["Level22"] = [10, 10, 10];
+        GameInfo.CurrentLevelId = "Level22";
+        host.Load("Level22");
+        Assert.Equal(0.8f, host.Detector.scoreToAccept);
+
+        host.DragWorld([new Vector2(-0.6f, 0.55f), new Vector2(0.6f, 0.55f)]);
+        Assert.Equal("PatternHorizontal", host.Detector.LastRecognition?.gesture?.name);
+        Assert.True(host.TestController.IsPlaying);
+
+        host.DragWorld(host.Puzzle.HintPoints);
+        Assert.False(host.TestController.IsPlaying);
     }
 }

@@ -122,6 +122,8 @@ public sealed class DeploymentSettingsTests : IDisposable
     [InlineData("--remote-config-throttle-fetches", "0", "command line option --remote-config-throttle-fetches: '0' is not a whole number of at least 1")]
     [InlineData("--connectivity-page", "127.0.0.1/check", "'127.0.0.1/check' is not an http or https address")]
     [InlineData("--analytics-collector", "collector", "'collector' is not an http or https address")]
+    [InlineData("--ad-countdown-seconds", "1e300", "1e300 is out of range")]
+    [InlineData("--remote-config-throttle-fetches", "2000000000", "'2000000000' is not a whole number")]
     public void An_invalid_override_names_the_option_and_its_value(string option, string value, string fault)
     {
         var error = Assert.Throws<SettingsException>(() => Load(SettingsFile.Json(), CommandLine.Parse([option, value])));

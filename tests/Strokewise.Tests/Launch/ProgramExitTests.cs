@@ -75,4 +75,62 @@ public sealed class ProgramExitTests : IDisposable
         Assert.Equal(1, code);
         Assert.Equal($"{Path.GetFullPath(name)}: no such file", error.Trim());
     }
+
+    public static TheoryData<string, string[], string> BadPaths => new()
+    {
+        { "a data folder that is a file", ["--data-dir", "{file}"], "is a file" },
+        { "a data folder that cannot be made", ["--data-dir", "{file}/inside"], "cannot be created" },
+        { "a screenshot in a missing folder", ["--screenshot", "{missing}/shot.png"], "does not exist" },
+        { "a screenshot that is a folder", ["--screenshot", "{folder.png}"], "is a folder" },
+        { "a contact sheet in a missing folder", ["--contact-sheet", "{missing}/sheet.png"], "does not exist" },
+        { "a remote configuration file that is missing", ["--remote-config", "{missing}/remote.json", "--data-dir", "{data}"], "there is no file" },
+        { "a remote configuration that is a folder", ["--remote-config", "{data}", "--data-dir", "{data}"], "is a folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadPaths))]
+    public void A_bad_path_is_a_message_and_exit_code_2_before_any_window(string why, string[] template, string fault)
+    {
+        File.WriteAllText(_folder.File("plain"), "not a folder");
+        Directory.CreateDirectory(_folder.File("folder.png"));
+        Directory.CreateDirectory(_folder.File("data"));
+        var args = template.Select(a => a
+            .Replace("{file}", _folder.File("plain"), StringComparison.Ordinal)
+            .Replace("{missing}", _folder.File("missing"), StringComparison.Ordinal)
+            .Replace("{folder.png}", _folder.File("folder.png"), StringComparison.Ordinal)
+            .Replace("{data}", _folder.File("data"), StringComparison.Ordinal)).ToArray();
+
+        var (code, output, error) = Run(args);
+
+        Assert.True(code == 2, $"{why}: exit code {code}, error: {error}");
+        Assert.Contains(fault, error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
+        Assert.Empty(output);
+    }
+
+    [Fact]
+    public void A_command_that_does_not_start_the_game_says_remote_configuration_does_not_apply()
+    {
+        File.WriteAllText(_folder.File("analytics.jsonl"), "");
+
+        var (code, _, error) = Run("--events", "--data-dir", _folder.Path, "--remote-config", "https://example.com/remote.json");
+
+        Assert.Equal(0, code);
+        Assert.Contains("--remote-config applies only when the game starts", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--remote-config", "r.json" }, false)]
+    [InlineData(new[] { "--remote-config", "r.json", "--shell" }, false)]
+    [InlineData(new[] { "--remote-config", "r.json", "--level", "Level13" }, true)]
+    [InlineData(new[] { "--remote-config", "r.json", "--sandbox", "draw" }, true)]
+    [InlineData(new[] { "--level", "Level13" }, false)]
+    public void Remote_configuration_given_to_a_start_that_never_fetches_it_is_noted(string[] args, bool noted)
+    {
+        var error = new StringWriter();
+
+        LaunchChecks.NoteUnusedRemoteConfig(ProgramOptions.Table.Parse(args), error);
+
+        Assert.Equal(noted, error.ToString().Contains("--remote-config does not apply here", StringComparison.Ordinal));
+    }
 }

@@ -8,13 +8,21 @@ namespace Strokewise.Game.Gesture.Sandbox;
 
 /// <summary>
 /// Runs the draw sandbox: keeps drawing on, shows the threshold and mode and lets the keyboard change them, and
-/// shows each stroke's outcome, lighting up the matched pattern's preview.
+/// shows each stroke's outcome: the matched pattern's preview lit, every pattern's own score under its preview
+/// (those that would accept the stroke on their own lit faintly) and the best few named in a ranking line.
 /// </summary>
 public sealed class DrawSandboxController : Component
 {
     public const float ThresholdStep = 0.05f;
 
-    private GesturePattern? _lit;
+    /// <summary>How many of the best-scoring patterns the ranking line names.</summary>
+    public const int RankingLength = 4;
+
+    public static readonly Color Passing = DrawSandboxScene.Sun.WithAlpha(0.4f);
+
+    private readonly List<Image> _lit = new();
+
+    private Recognizer? _single;
 
     public DrawDetector? Detector { get; set; }
 
@@ -26,7 +34,14 @@ public sealed class DrawSandboxController : Component
 
     public Text? DetailText { get; set; }
 
+    public Text? RankingText { get; set; }
+
     public IReadOnlyDictionary<GesturePattern, Image> PreviewBackgrounds { get; set; } = new Dictionary<GesturePattern, Image>();
+
+    public IReadOnlyDictionary<GesturePattern, Text> PreviewScores { get; set; } = new Dictionary<GesturePattern, Text>();
+
+    /// <summary>Every pattern's own score for the last stroke, best first.</summary>
+    public IReadOnlyList<(GesturePattern Pattern, float Score)> LastScores { get; private set; } = [];
 
     protected override void Start()
     {
@@ -84,6 +99,7 @@ public sealed class DrawSandboxController : Component
 
     private void Show(RecognitionResult result)
     {
+        ScoreEach();
         var answer = Detector?.LastRecognition;
         var accepted = !ReferenceEquals(result, RecognitionResult.Empty);
         var shown = accepted ? result : answer;
@@ -103,16 +119,63 @@ public sealed class DrawSandboxController : Component
         Light(accepted ? result.gesture : null);
     }
 
+    /// <summary>
+    /// Scores the stroke, as the detector's line still shows it, against each pattern on its own. The line holds
+    /// the stroke in the area's unit square; the area is square, so by shape that compares as the screen positions
+    /// do, and in fixed-area mode it is what the recognizer was given.
+    /// </summary>
+    private void ScoreEach()
+    {
+        var points = Detector?.line?.Points;
+        var recognizer = Detector?.recognizer;
+        if (points is not { Length: > 0 } || recognizer is null)
+        {
+            LastScores = [];
+            return;
+        }
+        _single ??= GameObject.AddComponent<Recognizer>();
+        var stroke = new GestureData(new GestureLine(points));
+        var scores = new List<(GesturePattern Pattern, float Score)>();
+        foreach (var pattern in recognizer.patterns)
+        {
+            _single.patterns = [pattern];
+            scores.Add((pattern, _single.Recognize(stroke, normalizeScale: !Detector!.fixedArea).score.score));
+        }
+        LastScores = scores.OrderByDescending(s => s.Score).ToList();
+        foreach (var (pattern, score) in scores)
+        {
+            if (PreviewScores.TryGetValue(pattern, out var text))
+            {
+                text.text = score.ToString("0.00", CultureInfo.InvariantCulture);
+            }
+        }
+        if (RankingText is not null)
+        {
+            RankingText.text = string.Join("   ", LastScores.Take(RankingLength).Select(s =>
+                string.Create(CultureInfo.InvariantCulture, $"{DrawSandboxScene.ShortName(s.Pattern.name)} {s.Score:0.00}")));
+        }
+    }
+
     private void Light(GesturePattern? pattern)
     {
-        if (_lit is not null && PreviewBackgrounds.TryGetValue(_lit, out var previous))
+        foreach (var shown in _lit)
         {
-            previous.color = Color.White;
+            shown.color = Color.White;
         }
-        _lit = pattern;
+        _lit.Clear();
+        var threshold = Detector?.scoreToAccept ?? 1f;
+        foreach (var (other, score) in LastScores)
+        {
+            if (score >= threshold && PreviewBackgrounds.TryGetValue(other, out var passing))
+            {
+                passing.color = Passing;
+                _lit.Add(passing);
+            }
+        }
         if (pattern is not null && PreviewBackgrounds.TryGetValue(pattern, out var image))
         {
             image.color = DrawSandboxScene.Sun;
+            _lit.Add(image);
         }
     }
 }

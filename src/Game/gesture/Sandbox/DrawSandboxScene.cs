@@ -11,8 +11,9 @@ namespace Strokewise.Game.Gesture.Sandbox;
 /// <summary>
 /// A scene for trying gesture patterns: a drawing area whose stroke goes through a <see cref="DrawDetector"/>
 /// to a recognizer holding the whole pattern library, the outcome under it, and a labelled preview of every
-/// pattern below. Up and Down change <see cref="DrawDetector.scoreToAccept"/> by 0.05; F switches the detector
-/// between comparing by shape and comparing in the area's unit square.
+/// pattern and variant below, each showing its own score for the last stroke. Up and Down change
+/// <see cref="DrawDetector.scoreToAccept"/> by 0.05; F switches the detector between comparing by shape and
+/// comparing in the area's unit square.
 /// </summary>
 public static class DrawSandboxScene
 {
@@ -21,7 +22,16 @@ public static class DrawSandboxScene
     /// <summary>Thickness of the player's stroke in reference pixels.</summary>
     public const float StrokeThickness = 28f;
 
-    public const int PreviewColumns = 5;
+    /// <summary>The fewest preview columns; more are used when the library would not fit the screen otherwise.</summary>
+    public const int MinPreviewColumns = 8;
+
+    public const float PreviewTop = 1080f;
+
+    public const float PreviewBottom = 1900f;
+
+    public const float PreviewWidth = 1056f;
+
+    public const float AreaSide = 700f;
 
     public static readonly Color Ink = Color.FromHex("#2E2A33");
     public static readonly Color Paper = Color.FromHex("#F7F1E5");
@@ -47,7 +57,7 @@ public static class DrawSandboxScene
         var mode = Label(scene, root, "Mode", 182f, 40f, string.Empty, 26f);
 
         var area = scene.CreateUIObject("DrawArea", root);
-        PlaceTop(area, 220f, new Vector2(880f, 880f));
+        PlaceTop(area, 220f, new Vector2(AreaSide, AreaSide));
         area.AddComponent<Image>(i =>
         {
             i.color = Color.White;
@@ -79,13 +89,16 @@ public static class DrawSandboxScene
             d.recognizer = recognizer;
         });
 
-        var result = Label(scene, root, "Result", 1140f, 64f, "Draw in the square", 46f);
-        var detail = Label(scene, root, "Detail", 1196f, 40f, errors.Count == 0 ? string.Empty : errors[0], 26f);
+        var result = Label(scene, root, "Result", 935f, 60f, "Draw in the square", 44f);
+        var detail = Label(scene, root, "Detail", 995f, 36f, errors.Count == 0 ? string.Empty : errors[0], 24f);
+        var ranking = Label(scene, root, "Ranking", 1033f, 34f, string.Empty, 22f);
 
         var backgrounds = new Dictionary<GesturePattern, Image>(ReferenceEqualityComparer.Instance);
+        var scores = new Dictionary<GesturePattern, Text>(ReferenceEqualityComparer.Instance);
+        var columns = PreviewColumns(library.Count);
         for (var i = 0; i < library.Count; i++)
         {
-            backgrounds[library[i]] = Preview(scene, root, library[i], i);
+            (backgrounds[library[i]], scores[library[i]]) = Preview(scene, root, library[i], i, columns);
         }
 
         scene.CreateObject("Sandbox").AddComponent<DrawSandboxController>(c =>
@@ -95,19 +108,43 @@ public static class DrawSandboxScene
             c.ModeText = mode;
             c.ResultText = result;
             c.DetailText = detail;
+            c.RankingText = ranking;
             c.PreviewBackgrounds = backgrounds;
+            c.PreviewScores = scores;
         });
     }
 
-    /// <summary>Cell <paramref name="index"/> of the strip: a white tile with the pattern drawn on it, its name below.</summary>
-    private static Image Preview(Scene scene, Transform root, GesturePattern pattern, int index)
+    /// <summary>
+    /// A pattern's name made short enough for its tile: without "Pattern", the ways round and the compass points
+    /// of the spiral variants abbreviated ("PatternSpiralCounterClockwiseToTopRight" is "Spiral ccw>TR").
+    /// </summary>
+    public static string ShortName(string name)
     {
-        const float cell = 200f;
-        const float tile = 150f;
-        var column = index % PreviewColumns;
-        var row = index / PreviewColumns;
-        var x = (column - (PreviewColumns - 1) / 2f) * cell;
-        var top = 1250f + row * 215f;
+        var s = name.StartsWith("Pattern", StringComparison.Ordinal) ? name["Pattern".Length..] : name;
+        s = s.Replace("Two", "2", StringComparison.Ordinal).Replace("Three", "3", StringComparison.Ordinal);
+        s = s.Replace("CounterClockwise", " ccw", StringComparison.Ordinal).Replace("Clockwise", " cw", StringComparison.Ordinal);
+        var to = s.IndexOf("To", StringComparison.Ordinal);
+        if (to > 0)
+        {
+            var end = s[(to + 2)..];
+            s = s[..to] + ">" + string.Concat(end.Where(char.IsUpper));
+        }
+        return s;
+    }
+
+    /// <summary>
+    /// Cell <paramref name="index"/> of the grid: a white tile with the pattern drawn on it, its short name and its
+    /// score for the last stroke below.
+    /// </summary>
+    private static (Image Background, Text Score) Preview(Scene scene, Transform root, GesturePattern pattern, int index, int columns)
+    {
+        var cell = PreviewWidth / columns;
+        var tile = TileSide(columns);
+        var font = MathF.Min(18f, cell / 6.5f);
+        var column = index % columns;
+        var row = index / columns;
+        var x = (column - (columns - 1) / 2f) * cell;
+        var top = PreviewTop + row * RowHeight(columns);
 
         var tileObject = scene.CreateUIObject(pattern.name, root);
         PlaceTop(tileObject, top, new Vector2(tile, tile), x);
@@ -124,23 +161,49 @@ public static class DrawSandboxScene
             d.RaycastTarget = false;
             d.color = Ink;
             d.texture = StrokeBrush.Round;
-            d.LineThickness = 7f;
+            d.LineThickness = 5f;
             d.LineCaps = true;
-            d.endingSize = 7f;
+            d.endingSize = 5f;
             d.pattern = pattern;
         });
         var label = scene.CreateUIObject("Label", root);
-        PlaceTop(label, top + tile + 6f, new Vector2(cell, 34f), x);
+        PlaceTop(label, top + tile + 4f, new Vector2(cell, 24f), x);
         label.AddComponent<Text>(t =>
         {
-            t.text = pattern.name;
-            t.FontSize = 20f;
+            t.text = ShortName(pattern.name);
+            t.FontSize = font;
             t.color = Ink;
             t.Alignment = TextAlignment.MiddleCenter;
             t.WordWrap = false;
         });
-        return background;
+        var score = scene.CreateUIObject("Score", root);
+        PlaceTop(score, top + tile + 28f, new Vector2(cell, 22f), x);
+        var scoreText = score.AddComponent<Text>(t =>
+        {
+            t.text = string.Empty;
+            t.FontSize = font;
+            t.color = Ink;
+            t.Alignment = TextAlignment.MiddleCenter;
+            t.WordWrap = false;
+        });
+        return (background, scoreText);
     }
+
+    /// <summary>The fewest columns, from <see cref="MinPreviewColumns"/> up, whose rows of tiles fit above the bottom.</summary>
+    public static int PreviewColumns(int patterns)
+    {
+        var columns = MinPreviewColumns;
+        while ((patterns + columns - 1) / columns * RowHeight(columns) > PreviewBottom - PreviewTop && columns < 24)
+        {
+            columns++;
+        }
+        return columns;
+    }
+
+    private static float TileSide(int columns) => PreviewWidth / columns * 0.7f;
+
+    /// <summary>A tile with its name and score lines below it.</summary>
+    private static float RowHeight(int columns) => TileSide(columns) + 52f;
 
     private static Text Label(Scene scene, Transform root, string name, float top, float height, string text, float fontSize)
     {

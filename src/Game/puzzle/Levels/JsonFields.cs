@@ -72,9 +72,13 @@ internal sealed class JsonFields
         {
             return fallback;
         }
-        return v is JsonValue value && value.TryGetValue<int>(out var i)
+        if (v is not JsonValue value || !value.TryGetValue<int>(out var i))
+        {
+            throw new LevelFault(At(key), $"expected a whole number, found {Describe(v)}");
+        }
+        return Math.Abs((long)i) <= (long)ContentLimits.MaxMagnitude
             ? i
-            : throw new LevelFault(At(key), $"expected a whole number, found {Describe(v)}");
+            : throw new LevelFault(At(key), $"{i} is out of range (at most {ContentLimits.MaxMagnitude} either way)");
     }
 
     public bool Bool(string key, bool fallback)
@@ -151,6 +155,7 @@ internal sealed class JsonFields
         {
             return null;
         }
+        ContentLimits.CheckPathPoints(array.Count, At(key));
         var points = new List<Vector2>(array.Count);
         for (var i = 0; i < array.Count; i++)
         {
@@ -196,7 +201,9 @@ internal sealed class JsonFields
         if (v is JsonValue value && value.GetValueKind() == JsonValueKind.Number && value.TryGetValue<double>(out var d))
         {
             var f = (float)d;
-            return float.IsFinite(f) ? f : throw new LevelFault(where, $"{d} is out of range");
+            return float.IsFinite(f) && MathF.Abs(f) <= ContentLimits.MaxMagnitude
+                ? f
+                : throw new LevelFault(where, $"{d} is out of range (at most {ContentLimits.MaxMagnitude} either way)");
         }
         throw new LevelFault(where, $"expected a number, found {Describe(v)}");
     }

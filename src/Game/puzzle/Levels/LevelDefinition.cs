@@ -33,6 +33,9 @@ public sealed class LevelDefinition
 
     public IReadOnlyList<ResultTransformLink> ResultTransforms { get; init; } = [];
 
+    /// <summary>The file's own thresholds, refused patterns and direction; <see cref="LevelJudging.Default"/> when it gives none.</summary>
+    public LevelJudging Judging { get; init; } = LevelJudging.Default;
+
     /// <summary>Drawn before and after the solution.</summary>
     public IReadOnlyList<PictureNode> Common { get; init; } = [];
 

@@ -14,4 +14,11 @@ public sealed class LevelFormatException : Exception
     public string FileName { get; }
 
     public string Fault { get; }
+
+    /// <summary>
+    /// Whether a loader's exception comes from what it read (and so is the file's fault) rather than from the
+    /// process (out of memory, a thread being stopped), which must not be turned into a format error.
+    /// </summary>
+    internal static bool IsContentFault(Exception e) =>
+        e is not (LevelFormatException or OutOfMemoryException or InsufficientExecutionStackException or ThreadInterruptedException or OperationCanceledException);
 }

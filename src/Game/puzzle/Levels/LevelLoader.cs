@@ -67,8 +67,16 @@ public sealed class LevelLoader
         {
             throw new LevelFormatException(file, $"'{sceneName}' is not a level name (letters, digits, '_' and '-' only)");
         }
-        var text = ReadText(file) ?? throw new LevelFormatException(file, "there is no such level file");
-        return Parser.Parse(sceneName, text);
+        string? text;
+        try
+        {
+            text = ReadText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            throw new LevelFormatException(file, "cannot be read: " + e.Message, e);
+        }
+        return Parser.Parse(sceneName, text ?? throw new LevelFormatException(file, "there is no such level file"));
     }
 
     /// <summary>Every level file, read and checked; the first refused one throws.</summary>
@@ -146,6 +154,6 @@ public sealed class LevelLoader
     private string? ReadText(string resourcePath)
     {
         var path = _content.Resolve(resourcePath);
-        return path is null ? null : File.ReadAllText(path);
+        return path is null ? null : ContentResources.ReadText(path, resourcePath);
     }
 }

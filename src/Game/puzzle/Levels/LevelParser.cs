@@ -12,6 +12,7 @@ public sealed class LevelParser
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
     };
 
     public const float DefaultHintSpacing = 0.35f;
@@ -49,6 +50,10 @@ public sealed class LevelParser
         catch (LevelFault fault)
         {
             throw new LevelFormatException(file, fault.Message, fault);
+        }
+        catch (Exception e) when (LevelFormatException.IsContentFault(e))
+        {
+            throw new LevelFormatException(file, "cannot be read: " + e.Message, e);
         }
     }
 
@@ -92,6 +97,7 @@ public sealed class LevelParser
             IsChangePos = puzzle?.Bool("IsChangePos", false) ?? false,
             IsChangeScale = puzzle?.Bool("IsChangeScale", false) ?? false,
             ResultTransforms = puzzle is null ? [] : ReadLinks(puzzle),
+            Judging = ReadJudging(f.Raw("judging"), patterns),
         };
         puzzle?.Done();
         f.Done();
@@ -127,7 +133,7 @@ public sealed class LevelParser
         if (node is JsonArray)
         {
             var wrapper = new JsonObject { ["points"] = node.DeepClone() };
-            points = PathGeometry.Resample(PathReader.Read(new JsonFields(wrapper, "hint"), alwaysClosed: false, out _), false, DefaultHintSpacing);
+            points = PathReader.Resample(PathReader.Read(new JsonFields(wrapper, "hint"), alwaysClosed: false, out _), false, DefaultHintSpacing, "hint");
         }
         else
         {
@@ -139,13 +145,57 @@ public sealed class LevelParser
                 throw new LevelFault("hint.spacing", "must not be negative (0 keeps the points as written)");
             }
             h.Done();
-            points = PathGeometry.Resample(path, closed, spacing);
+            points = PathReader.Resample(path, closed, spacing, "hint.spacing");
         }
         if (points.Count == 0)
         {
             throw new LevelFault("hint", "the hint path has no points");
         }
         return points;
+    }
+
+    private LevelJudging ReadJudging(JsonNode? node, IReadOnlyList<string> accepted)
+    {
+        if (node is null)
+        {
+            return LevelJudging.Default;
+        }
+        var j = new JsonFields(node, "judging");
+        int[]? difficulty = null;
+        if (j.Array("difficulty") is { } values)
+        {
+            if (values.Count != 3)
+            {
+                throw new LevelFault(j.At("difficulty"), $"needs three whole percentages (score, position share, size share), found {values.Count}");
+            }
+            difficulty = new int[3];
+            for (var i = 0; i < 3; i++)
+            {
+                var where = $"{j.At("difficulty")}[{i}]";
+                var v = JsonFields.ToNumber(values[i], where);
+                if (v != MathF.Floor(v) || v < 1f || v > 100f)
+                {
+                    throw new LevelFault(where, $"expected a whole percentage from 1 to 100, found {JsonFields.Describe(values[i])}");
+                }
+                difficulty[i] = (int)v;
+            }
+        }
+        var refused = j.Strings("refuse");
+        for (var i = 0; i < refused.Count; i++)
+        {
+            var where = $"{j.At("refuse")}[{i}]";
+            if (_checkPattern(refused[i]) is { } problem)
+            {
+                throw new LevelFault(where, problem);
+            }
+            if (accepted.Contains(refused[i]))
+            {
+                throw new LevelFault(where, $"'{refused[i]}' is also one of the level's patterns");
+            }
+        }
+        var judging = new LevelJudging { Difficulty = difficulty, RefusedPatterns = refused, Directed = j.Bool("directed", false) };
+        j.Done();
+        return judging;
     }
 
     private static List<ResultTransformLink> ReadLinks(JsonFields puzzle)

@@ -54,14 +54,23 @@ public static class LevelSceneBuilder
         canvas.AddComponent<Canvas>(c => c.RenderMode = RenderMode.WorldSpace);
         var environment = BuildEnvironment(scene, canvas.Transform);
         var dot = LevelVisuals.HintDot(scene, canvas.Transform);
-        var hintObject = scene.CreateUIObject("HintObject", canvas.Transform, active: false)
-            .AddComponent<HintObject>(h => h._pointObj = dot);
+        var start = LevelVisuals.HintStart(scene, canvas.Transform);
+        var hintRoot = scene.CreateUIObject("HintObject", canvas.Transform, active: false);
+        // A point-sized rectangle, so that the guide line's local units start at the hint object's origin.
+        hintRoot.RectTransform!.SizeDelta = Vector2.Zero;
+        var guide = LevelVisuals.HintGuide(hintRoot);
+        var hintObject = hintRoot.AddComponent<HintObject>(h =>
+        {
+            h._pointObj = dot;
+            h._startObj = start;
+            h._guide = guide;
+        });
         var handRoot = scene.CreateUIObject("TutorialHand", canvas.Transform, active: false);
         var hand = LevelVisuals.Hand(scene, handRoot.Transform);
         var tutorialHand = handRoot.AddComponent<TutorialHand>(t => t.Hand = hand);
         var check = LevelVisuals.SuccessCheck(scene, canvas.Transform, SuccessCheckPosition);
 
-        var detector = BuildDrawArea(scene);
+        var detector = BuildDrawArea(scene, out var missInk);
 
         if (mode == LevelSceneMode.Test)
         {
@@ -75,6 +84,7 @@ public static class LevelSceneBuilder
                 c.WinConfettiEffect = confetti;
                 c.PuzzleEnviroment = environment;
                 c.BtnNext = next;
+                c.MissInk = missInk;
             });
             detector.OnRecognize.AddListener(test.OnRecognize);
         }
@@ -88,6 +98,7 @@ public static class LevelSceneBuilder
                 c.TutorialHand = tutorialHand;
                 c.WinConfettiEffect = confetti;
                 c.PuzzleEnviroment = environment;
+                c.MissInk = missInk;
             });
             detector.OnRecognize.AddListener(play.OnRecognize);
         }
@@ -118,8 +129,9 @@ public static class LevelSceneBuilder
         PictureBuilder.BuildAll(scene, level.After, result.Transform, built);
         BuildDrawRect(scene, level.Target, go.Transform);
         BuildHintPoints(scene, level.Hint, go.Transform);
-        var accepted = level.Patterns.Select(patterns).ToList();
-        scene.CreateObject("Recognizer", go.Transform).AddComponent<Recognizer>(r => r.patterns = accepted);
+        // Refused patterns come after the accepted ones, so that a tie goes to the answer.
+        var compared = level.Patterns.Concat(level.Judging.RefusedPatterns).Select(patterns).ToList();
+        scene.CreateObject("Recognizer", go.Transform).AddComponent<Recognizer>(r => r.patterns = compared);
         var links = level.ResultTransforms.Select(link => new SkeletonSpriteTransform(
             Find(built, link.Sprite, sprite: true)?.GetComponent<SkeletonSprite>(),
             Find(built, link.Marker, sprite: false)?.Transform)).ToList();
@@ -131,6 +143,11 @@ public static class LevelSceneBuilder
             p.IsEnNight = level.IsEnNight;
             p.IsEnResultBright = level.IsEnResultBright;
             p.MultiScoreSize = level.MultiScoreSize;
+        });
+        go.AddComponent<PuzzleJudging>(j =>
+        {
+            j.LevelDifficult = level.Judging.Difficulty;
+            j.RefusedPatterns = level.Judging.RefusedPatterns.ToList();
         });
     }
 
@@ -198,29 +215,38 @@ public static class LevelSceneBuilder
         return go.AddComponent<PuzzleEnviroment>(e => e.ImageNight = image);
     }
 
-    private static DrawDetector BuildDrawArea(Scene scene)
+    private static DrawDetector BuildDrawArea(Scene scene, out MissInk missInk)
     {
         var canvas = SceneBasics.CreateScreenCanvas(scene, "DrawCanvas", sortingOrder: DrawCanvasOrder);
         var area = scene.CreateUIObject("DrawDetector", canvas.Transform);
         area.AddComponent<Image>(i => i.color = Color.Clear);
         area.AddComponent<PlayFieldArea>(a => a.WorldRect = PlayField);
-        var lineObject = scene.CreateUIObject("Line", area.Transform);
-        lineObject.RectTransform!.Stretch();
-        var line = lineObject.AddComponent<UILineRenderer>(l =>
-        {
-            l.color = Palette.Ink;
-            l.LineThickness = StrokeThickness;
-            l.LineCaps = true;
-            l.LineJoins = JoinType.Bevel;
-            l.texture = StrokeBrush.Round;
-            l.RaycastTarget = false;
-        });
+        // The missed stroke's coral copy lies under the live ink, so that a new stroke drawn at once reads on top.
+        var missLine = StrokeLine(scene, area.Transform, "MissLine", Palette.Coral);
+        missInk = missLine.GameObject.AddComponent<MissInk>(m => m.Line = missLine);
+        var line = StrokeLine(scene, area.Transform, "Line", Palette.Ink);
         var sparkle = LevelVisuals.DrawSparkle(scene);
         return area.AddComponent<DrawDetector>(d =>
         {
             d.line = line;
             d.drawEffect = sparkle.GameObject;
             d.effectDelay = 0.08f;
+        });
+    }
+
+    private static UILineRenderer StrokeLine(Scene scene, Transform area, string name, Color color)
+    {
+        var lineObject = scene.CreateUIObject(name, area);
+        lineObject.RectTransform!.Stretch();
+        return lineObject.AddComponent<UILineRenderer>(l =>
+        {
+            l.color = color;
+            l.LineThickness = StrokeThickness;
+            l.LineCaps = true;
+            l.LineJoins = JoinType.Bevel;
+            l.texture = StrokeBrush.Round;
+            l.RaycastTarget = false;
+            l.relativeSize = true;
         });
     }
 

@@ -5,6 +5,7 @@ using Strokewise.Engine.Particles;
 using Strokewise.Engine.Scenes;
 using Strokewise.Engine.UI;
 using Strokewise.Engine.World;
+using Strokewise.Game.Gesture;
 
 namespace Strokewise.Game.Puzzle.Levels;
 
@@ -28,13 +29,59 @@ public static class LevelVisuals
         Color.FromHex("#8E6BBF"), Color.FromHex("#F7A1B5"), Color.FromHex("#3F8FD2"),
     ];
 
-    /// <summary>A coral dot of the hint path, kept inactive as the template the hint display copies.</summary>
+    /// <summary>Across the start marker of the hint path, rim included, in world units.</summary>
+    public const float HintStartSize = 0.42f;
+
+    public const float HintGuideThickness = 0.035f;
+
+    /// <summary>The rim and halo around a coral disc, as a factor of the disc's size.</summary>
+    private const float RimFactor = 1.55f;
+
+    /// <summary>
+    /// A coral dot of the hint path, kept inactive as the template the hint display copies. A white halo with an
+    /// ink rim keeps it plain on light, coral and night backgrounds alike.
+    /// </summary>
     public static GameObject HintDot(Scene scene, Transform canvas)
     {
-        var size = HintDotSize / CanvasUnit;
         var dot = scene.CreateUIObject("HintDot", canvas, active: false);
-        Disc(dot, size, Palette.Coral);
+        RingedDisc(scene, dot.Transform, HintDotSize / CanvasUnit);
         return dot;
+    }
+
+    /// <summary>
+    /// The start of the hint path: a larger ringed coral disc with a white arrowhead, as on a play button, that the
+    /// hint display turns along the path.
+    /// </summary>
+    public static GameObject HintStart(Scene scene, Transform canvas)
+    {
+        var start = scene.CreateUIObject("HintStart", canvas, active: false);
+        var disc = HintStartSize / RimFactor / CanvasUnit;
+        RingedDisc(scene, start.Transform, disc);
+        var arrow = scene.CreateUIObject("Arrow", start.Transform);
+        arrow.RectTransform!.SizeDelta = new Vector2(disc * 0.7f, disc * 0.7f);
+        arrow.AddComponent<Puzzle.ArrowheadImage>(t =>
+        {
+            t.color = Palette.White;
+            t.RaycastTarget = false;
+        });
+        return start;
+    }
+
+    /// <summary>The faint coral line under the hint's dots, in the hint object's own units.</summary>
+    public static UILineRenderer HintGuide(GameObject hint) => hint.AddComponent<UILineRenderer>(l =>
+    {
+        l.color = Palette.Coral.WithAlpha(0.55f);
+        l.LineThickness = HintGuideThickness / CanvasUnit;
+        l.LineJoins = JoinType.Bevel;
+        l.relativeSize = false;
+        l.RaycastTarget = false;
+    });
+
+    private static void RingedDisc(Scene scene, Transform parent, float size)
+    {
+        Disc(scene.CreateUIObject("Rim", parent), size * RimFactor, Palette.Ink);
+        Disc(scene.CreateUIObject("Halo", parent), size * 1.35f, Palette.White);
+        Disc(scene.CreateUIObject("Dot", parent), size, Palette.Coral);
     }
 
     /// <summary>A pointing hand whose fingertip is at its object's origin.</summary>

@@ -61,9 +61,13 @@ public static class PathGeometry
         return total;
     }
 
+    /// <summary>A turn sharper than this, in degrees, is a corner of the path that the dots keep.</summary>
+    public const float CornerDegrees = 35f;
+
     /// <summary>
-    /// Points about <paramref name="spacing"/> apart along the path, evenly spread, both ends included. A closed path
-    /// does not repeat its start at the end.
+    /// Points about <paramref name="spacing"/> apart along the path, evenly spread, both ends included. Corners (a
+    /// turn sharper than <see cref="CornerDegrees"/>) keep a point each, so that a zigzag or a square reads as one;
+    /// between them the points are spread evenly. A closed path does not repeat its start at the end.
     /// </summary>
     public static List<Vector2> Resample(IReadOnlyList<Vector2> points, bool closed, float spacing)
     {
@@ -76,10 +80,47 @@ public static class PathGeometry
         {
             path.Add(points[0]);
         }
+        if (Length(path, closed: false) <= 0f)
+        {
+            return [points[0]];
+        }
+        var result = new List<Vector2> { path[0] };
+        var pieceStart = 0;
+        for (var i = 1; i < path.Count; i++)
+        {
+            if (i == path.Count - 1 || IsCorner(path, i))
+            {
+                var piece = ResampleEvenly(path.GetRange(pieceStart, i - pieceStart + 1), spacing);
+                result.AddRange(piece.Skip(1));
+                pieceStart = i;
+            }
+        }
+        if (closed && result.Count > 1)
+        {
+            result.RemoveAt(result.Count - 1);
+        }
+        return result;
+    }
+
+    private static bool IsCorner(List<Vector2> path, int i)
+    {
+        var before = path[i] - path[i - 1];
+        var after = path[i + 1] - path[i];
+        if (before.LengthSquared() <= 1e-12f || after.LengthSquared() <= 1e-12f)
+        {
+            return false;
+        }
+        var cos = Vector2.Dot(Vector2.Normalize(before), Vector2.Normalize(after));
+        return MathF.Acos(Math.Clamp(cos, -1f, 1f)) * 180f / MathF.PI > CornerDegrees;
+    }
+
+    /// <summary>An open path resampled evenly by arc length, both ends included.</summary>
+    private static List<Vector2> ResampleEvenly(List<Vector2> path, float spacing)
+    {
         var length = Length(path, closed: false);
         if (length <= 0f)
         {
-            return [points[0]];
+            return [path[0], path[^1]];
         }
         var intervals = Math.Max(1, (int)MathF.Round(length / spacing));
         var step = length / intervals;
@@ -98,10 +139,7 @@ public static class PathGeometry
             var t = segLength > 0f ? (target - segmentStart) / segLength : 0f;
             result.Add(Vector2.Lerp(path[segment], path[segment + 1], Math.Clamp(t, 0f, 1f)));
         }
-        if (!closed)
-        {
-            result.Add(path[^1]);
-        }
+        result.Add(path[^1]);
         return result;
     }
 

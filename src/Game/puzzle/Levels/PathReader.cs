@@ -8,6 +8,13 @@ namespace Strokewise.Game.Puzzle.Levels;
 /// </summary>
 internal static class PathReader
 {
+    /// <summary>The path resampled at <paramref name="spacing"/>, refused when that would make too many points.</summary>
+    public static List<Vector2> Resample(List<Vector2> path, bool closed, float spacing, string where)
+    {
+        ContentLimits.CheckResample(PathGeometry.Length(path, closed), spacing, where);
+        return PathGeometry.Resample(path, closed, spacing);
+    }
+
     /// <param name="alwaysClosed">A polygon: its outline is closed and takes no "closed" key.</param>
     public static List<Vector2> Read(JsonFields f, bool alwaysClosed, out bool closed)
     {
@@ -26,7 +33,12 @@ internal static class PathReader
         {
             points = f.Points("points") ?? throw new LevelFault(f.Where, "\"points\" (or an \"arc\") is missing");
         }
-        return smooth && points.Count >= 2 ? PathGeometry.Smooth(points, closed) : points;
+        if (smooth && points.Count >= 2)
+        {
+            ContentLimits.CheckPathPoints(points.Count * 12, f.Where);
+            return PathGeometry.Smooth(points, closed);
+        }
+        return points;
     }
 
     private static List<Vector2> ReadArc(JsonFields a)
@@ -53,6 +65,10 @@ internal static class PathReader
             throw new LevelFault(a.Where, "\"from\" and \"to\" are the same angle");
         }
         a.Done();
+        if (MathF.Abs(to - from) > ContentLimits.MaxArcDegrees)
+        {
+            throw new LevelFault(a.Where, $"an arc from {from} to {to} degrees turns more than {ContentLimits.MaxArcDegrees} degrees");
+        }
         return PathGeometry.Arc(center, radii, from, to);
     }
 }

@@ -12,6 +12,7 @@ internal sealed class PictureReader
 
     private readonly PropLibrary _props;
     private readonly Stack<string> _propStack = new();
+    private int _nodes;
 
     public PictureReader(PropLibrary props)
     {
@@ -34,6 +35,10 @@ internal sealed class PictureReader
 
     public PictureNode ReadNode(JsonNode? node, string where, int parentOrder)
     {
+        if (++_nodes > ContentLimits.MaxNodes)
+        {
+            throw new LevelFault(where, $"the pictures expand to more than {ContentLimits.MaxNodes} nodes");
+        }
         var f = new JsonFields(node, where);
         var type = f.RequiredString("type");
         var order = parentOrder + f.Int("order", 0);
@@ -157,6 +162,10 @@ internal sealed class PictureReader
         {
             throw new LevelFault(f.At("prop"), $"prop '{name}' contains itself ({string.Join(" > ", _propStack.Reverse())} > {name})");
         }
+        if (_propStack.Count >= ContentLimits.MaxPropDepth)
+        {
+            throw new LevelFault(f.At("prop"), $"props are nested more than {ContentLimits.MaxPropDepth} deep");
+        }
         var prop = _props.Get(name, f.At("prop"));
         var values = new Dictionary<string, JsonNode?>(prop.Parameters, StringComparer.Ordinal);
         if (f.Raw("params") is { } given)
@@ -170,6 +179,10 @@ internal sealed class PictureReader
                 }
                 values[key] = value?.DeepClone();
             }
+        }
+        if (_nodes + prop.Nodes.Count > ContentLimits.MaxNodes)
+        {
+            throw new LevelFault(f.At("prop"), $"the pictures expand to more than {ContentLimits.MaxNodes} nodes");
         }
         var nodes = (JsonArray)prop.Nodes.DeepClone();
         Substitute(nodes, values, prop);

@@ -45,10 +45,22 @@ public sealed class PropLibrary
         {
             throw new LevelFault(where, $"prop '{name}': {file} is not valid JSON (line {e.LineNumber + 1}: {FirstSentence(e.Message)})");
         }
+        try
+        {
+            return Read(name, file, root);
+        }
+        catch (LevelFault fault)
+        {
+            throw new LevelFault(where, $"prop '{name}': {file}: {fault.Message}");
+        }
+    }
+
+    private PropFile Read(string name, string file, JsonNode? root)
+    {
         var fields = new JsonFields(root, "");
         fields.String("title");
         fields.String("notes");
-        var nodes = fields.Array("nodes") ?? throw new LevelFault(where, $"prop '{name}': {file} has no \"nodes\"");
+        var nodes = fields.Array("nodes") ?? throw new LevelFault("nodes", "there is no \"nodes\" list");
         var parameters = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
         if (fields.Raw("params") is { } p)
         {
