@@ -16,6 +16,8 @@ public sealed partial class Recognizer
         private float[]?[] _chordRows = new float[]?[2 * AngleReach + 1];
         private float[]? _turns;
         private float[][]? _chordsAlong;
+        private float[]? _loopX;
+        private float[]? _loopY;
 
         public LineFeatures(List<Vector2> points)
         {
@@ -29,6 +31,9 @@ public sealed partial class Recognizer
 
         public float[] Curvature => _curvature;
 
+        /// <summary>Whether every coordinate, direction and turn is a finite number (a stroke spanning more than a float can hold is not).</summary>
+        public bool AllFinite { get; private set; }
+
         /// <summary>Takes another line, reusing the buffers when it has as many points.</summary>
         public void Reset(List<Vector2> points)
         {
@@ -36,10 +41,15 @@ public sealed partial class Recognizer
             Array.Clear(_chordRows);
             _turns = null;
             _chordsAlong = null;
+            _loopX = null;
+            _loopY = null;
             Measure();
         }
 
-        /// <summary>The direction, in [0, 360), of the chord from loop point k to loop point k + span (mod m), for every k.</summary>
+        /// <summary>
+        /// The direction, in [0, 360), of the chord from loop point k to loop point k + span (mod m), for every k, and
+        /// again for k up to 2m + 8 (the same values, indices mod m), so that eight rotations read side by side.
+        /// </summary>
         public float[] ChordAngles(int span)
         {
             if (_chordRows[span] is { } row)
@@ -48,7 +58,7 @@ public sealed partial class Recognizer
             }
             var q = Points;
             var m = q.Count;
-            row = new float[m];
+            row = new float[Wrapped(m)];
             for (var k = 0; k < m; k++)
             {
                 var a = q[k];
@@ -60,6 +70,7 @@ public sealed partial class Recognizer
                 }
                 row[k] = angle;
             }
+            Wrap(row, m);
             return _chordRows[span] = row;
         }
 
@@ -82,7 +93,39 @@ public sealed partial class Recognizer
             return _chordsAlong = chords;
         }
 
-        /// <summary>The turn at loop point k between the 10-point chords into and out of it, for every k.</summary>
+        /// <summary>The loop's coordinates, point k at k, and again up to 2m + 8 (indices mod m).</summary>
+        public (float[] X, float[] Y) LoopCoordinates()
+        {
+            if (_loopX is not null && _loopY is not null)
+            {
+                return (_loopX, _loopY);
+            }
+            var q = Points;
+            var m = q.Count;
+            var x = new float[Wrapped(m)];
+            var y = new float[Wrapped(m)];
+            for (var k = 0; k < m; k++)
+            {
+                x[k] = q[k].X;
+                y[k] = q[k].Y;
+            }
+            Wrap(x, m);
+            Wrap(y, m);
+            (_loopX, _loopY) = (x, y);
+            return (x, y);
+        }
+
+        private static int Wrapped(int m) => 2 * m + 8;
+
+        private static void Wrap(float[] values, int m)
+        {
+            for (var k = m; k < values.Length; k++)
+            {
+                values[k] = values[k % m];
+            }
+        }
+
+        /// <summary>The turn at loop point k between the 10-point chords into and out of it, for every k (and wrapped as the chords).</summary>
         public float[] LoopTurns()
         {
             if (_turns is not null)
@@ -98,11 +141,12 @@ public sealed partial class Recognizer
                 var b = q[(k + AngleReach) % m];
                 directions[k] = GestureMath.DirectionAngle(b.X - a.X, b.Y - a.Y);
             }
-            var turns = new float[m];
+            var turns = new float[Wrapped(m)];
             for (var k = 0; k < m; k++)
             {
                 turns[k] = GestureMath.DeltaAngle(directions[k], directions[(k + AngleReach) % m]);
             }
+            Wrap(turns, m);
             return _turns = turns;
         }
 
@@ -119,6 +163,19 @@ public sealed partial class Recognizer
             }
             FillAngles(Points, _angles);
             FillCurvature(Points, _curvature);
+            AllFinite = true;
+            foreach (var v in Points)
+            {
+                AllFinite &= GestureMath.IsFinite(v);
+            }
+            foreach (var v in _angles)
+            {
+                AllFinite &= float.IsFinite(v);
+            }
+            foreach (var v in _curvature)
+            {
+                AllFinite &= float.IsFinite(v);
+            }
         }
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Strokewise.Game.Gesture;
 
@@ -69,17 +71,42 @@ public sealed partial class Recognizer
     private static Score LinearListScore(LineFeatures p, LineFeatures q, float bar)
     {
         var n = p.Points.Count;
-        var position = CalcPositionDistance(p.Points, q.Points);
-        if (new Score(position, 0f, 0f).score <= bar)
+        var pp = CollectionsMarshal.AsSpan(p.Points);
+        var qp = CollectionsMarshal.AsSpan(q.Points)[..n];
+        // The three sums of CalcPositionDistance, CurvatureDistance and AngleDistance, term by term in their order,
+        // with a look at the bar every 8 terms.
+        var position = 0f;
+        for (var i = 0; i < n; i++)
         {
-            return Score.MaxDistance;
+            position += GestureMath.Distance(pp[i], qp[i]) / 1.4142135f;
+            if ((i & 7) == 7 && new Score(position, 0f, 0f).score <= bar)
+            {
+                return Score.MaxDistance;
+            }
         }
-        var curvature = CurvatureDistance(p.Curvature, q.Curvature, n);
-        if (new Score(position, curvature, 0f).score <= bar)
+        var c = p.Curvature.AsSpan(0, n);
+        var d = q.Curvature.AsSpan(0, n);
+        var curvature = 0f;
+        for (var i = 0; i < n; i++)
         {
-            return Score.MaxDistance;
+            curvature += MathF.Abs(c[i] - d[i]) / 360f;
+            if ((i & 7) == 7 && new Score(position, curvature, 0f).score <= bar)
+            {
+                return Score.MaxDistance;
+            }
         }
-        return new Score(position, curvature, AngleDistance(p.Angles, q.Angles, n));
+        var a = p.Angles.AsSpan(0, n);
+        var b = q.Angles.AsSpan(0, n);
+        var angle = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            angle += MathF.Abs(GestureMath.DeltaAngle(a[i], b[i])) / 360f;
+            if ((i & 7) == 7 && new Score(position, curvature, angle).score <= bar)
+            {
+                return Score.MaxDistance;
+            }
+        }
+        return new Score(position, curvature, angle);
     }
 
     /// <summary>
@@ -113,6 +140,12 @@ public sealed partial class Recognizer
         var lastTurn = rCount - reach - 1;
         var turns = lastTurn >= reach ? q.LoopTurns() : null;
 
+        // Lanes treat a value that is not a number as the scalar code does not (a minimum of it and 0 is 0), so such
+        // lines keep to the scalar loop.
+        if (Vector256.IsHardwareAccelerated && p.AllFinite && q.AllFinite)
+        {
+            return EightRotationsAtATime(p, q, bar, chords, turns, lastTurn);
+        }
         var kept = Score.MaxDistance;
         var hasKept = false;
         for (var shift = 0; shift < m; shift++)
@@ -155,6 +188,90 @@ public sealed partial class Recognizer
             {
                 kept = s;
                 hasKept = true;
+            }
+        }
+        return kept;
+    }
+
+    /// <summary>
+    /// <see cref="CircularListScore"/> for eight rotations side by side, one in each lane: every lane does the
+    /// scalar loop's operations on the same operands in the same order (adds, products, square roots, divisions and
+    /// floors are exact in every lane), so its three sums are those of the scalar loop to the bit. The rotations of
+    /// a group are measured against the kept score from before the group, which stops no more than the scalar loop;
+    /// the lanes that finish are then taken in rotation order, as the scalar loop takes them.
+    /// </summary>
+    private static Score EightRotationsAtATime(LineFeatures p, LineFeatures q, float bar, float[][] chords, float[]? turns, int lastTurn)
+    {
+        const int reach = AngleReach;
+        var m = q.Points.Count;
+        var n = p.Points.Count;
+        var pPoints = CollectionsMarshal.AsSpan(p.Points);
+        var anglesP = p.Angles;
+        var curvatureP = p.Curvature;
+        var (loopX, loopY) = q.LoopCoordinates();
+        var diagonal = Vector256.Create(1.4142135f);
+        var turnOf360 = Vector256.Create(360f);
+        var half = Vector256.Create(180f);
+        Span<float> position = stackalloc float[8];
+        Span<float> curvature = stackalloc float[8];
+        Span<float> angles = stackalloc float[8];
+
+        var kept = Score.MaxDistance;
+        var hasKept = false;
+        for (var first = 0; first < m; first += 8)
+        {
+            var toBeat = hasKept ? MathF.Max(kept.score, bar) : bar;
+            // Lanes past the last rotation count as stopped from the start.
+            var stopped = m - first >= 8 ? 0 : 0xFF & ~((1 << (m - first)) - 1);
+            var pos = Vector256<float>.Zero;
+            var curv = Vector256<float>.Zero;
+            var ang = Vector256<float>.Zero;
+            for (var i = 0; i < n && stopped != 0xFF; i++)
+            {
+                var dx = Vector256.Create(pPoints[i].X) - Vector256.Create(loopX, first + i);
+                var dy = Vector256.Create(pPoints[i].Y) - Vector256.Create(loopY, first + i);
+                pos += Vector256.Sqrt(dx * dx + dy * dy) / diagonal;
+
+                var turn = turns is not null && i >= reach && i <= lastTurn
+                    ? Vector256.Create(turns, first + i - reach)
+                    : Vector256<float>.Zero;
+                curv += Vector256.Abs(Vector256.Create(curvatureP[i]) - turn) / turnOf360;
+
+                var chord = Vector256.Create(chords[i], i < reach ? first : first + i - reach);
+                var t = chord - Vector256.Create(anglesP[i]);
+                var d = Vector256.Min(Vector256.Max(t - Vector256.Floor(t / turnOf360) * turnOf360, Vector256<float>.Zero), turnOf360);
+                d = Vector256.ConditionalSelect(Vector256.GreaterThan(d, half), d - turnOf360, d);
+                ang += Vector256.Abs(d) / turnOf360;
+
+                if ((i & 7) == 7)
+                {
+                    pos.CopyTo(position);
+                    curv.CopyTo(curvature);
+                    ang.CopyTo(angles);
+                    for (var k = 0; k < 8; k++)
+                    {
+                        if ((stopped & (1 << k)) == 0 && new Score(position[k], curvature[k], angles[k]).score <= toBeat)
+                        {
+                            stopped |= 1 << k;
+                        }
+                    }
+                }
+            }
+            pos.CopyTo(position);
+            curv.CopyTo(curvature);
+            ang.CopyTo(angles);
+            for (var k = 0; k < 8; k++)
+            {
+                if ((stopped & (1 << k)) != 0)
+                {
+                    continue;
+                }
+                var s = new Score(position[k], curvature[k], angles[k]);
+                if (!hasKept || s > kept)
+                {
+                    kept = s;
+                    hasKept = true;
+                }
             }
         }
         return kept;
