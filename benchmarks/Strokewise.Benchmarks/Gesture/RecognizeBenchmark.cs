@@ -13,7 +13,7 @@ namespace Strokewise.Benchmarks.Gesture;
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Percentiles))]
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 20)]
+[SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 15)]
 public class RecognizeBenchmark
 {
     private HeadlessHost _host = null!;

@@ -18,6 +18,7 @@ public sealed partial class Recognizer
         private float[][]? _chordsAlong;
         private float[]? _loopX;
         private float[]? _loopY;
+        private bool _coordinatesStale = true;
 
         public LineFeatures(List<Vector2> points)
         {
@@ -41,8 +42,7 @@ public sealed partial class Recognizer
             Array.Clear(_chordRows);
             _turns = null;
             _chordsAlong = null;
-            _loopX = null;
-            _loopY = null;
+            _coordinatesStale = true;
             Measure();
         }
 
@@ -96,14 +96,16 @@ public sealed partial class Recognizer
         /// <summary>The loop's coordinates, point k at k, and again up to 2m + 8 (indices mod m).</summary>
         public (float[] X, float[] Y) LoopCoordinates()
         {
-            if (_loopX is not null && _loopY is not null)
+            var q = Points;
+            var m = q.Count;
+            if (!_coordinatesStale && _loopX is not null && _loopY is not null)
             {
                 return (_loopX, _loopY);
             }
-            var q = Points;
-            var m = q.Count;
-            var x = new float[Wrapped(m)];
-            var y = new float[Wrapped(m)];
+            // A stroke's line is measured anew each recognition: its buffers are kept when the length stays.
+            var x = _loopX?.Length == Wrapped(m) ? _loopX : new float[Wrapped(m)];
+            var y = _loopY?.Length == Wrapped(m) ? _loopY : new float[Wrapped(m)];
+            _coordinatesStale = false;
             for (var k = 0; k < m; k++)
             {
                 x[k] = q[k].X;

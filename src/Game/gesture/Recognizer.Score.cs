@@ -73,10 +73,32 @@ public sealed partial class Recognizer
         var n = p.Points.Count;
         var pp = CollectionsMarshal.AsSpan(p.Points);
         var qp = CollectionsMarshal.AsSpan(q.Points)[..n];
+        var c = p.Curvature.AsSpan(0, n);
+        var d = q.Curvature.AsSpan(0, n);
+        var a = p.Angles.AsSpan(0, n);
+        var b = q.Angles.AsSpan(0, n);
         // The three sums of CalcPositionDistance, CurvatureDistance and AngleDistance, term by term in their order,
-        // with a look at the bar every 8 terms.
+        // with a look at the bar every 8 terms. Where vector lanes are at hand, 8 terms at a time are worked out in
+        // lanes (the same operations on the same operands, so the same terms) and added one by one.
+        var lanes = Vector256.IsHardwareAccelerated && p.AllFinite && q.AllFinite;
+        Span<float> terms = stackalloc float[8];
+        var blocks = lanes ? n / 8 * 8 : 0;
+        var (px, py) = lanes ? p.LoopCoordinates() : default;
+        var (qx, qy) = lanes ? q.LoopCoordinates() : default;
+
         var position = 0f;
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < blocks; i += 8)
+        {
+            var dx = Vector256.Create(px!, i) - Vector256.Create(qx!, i);
+            var dy = Vector256.Create(py!, i) - Vector256.Create(qy!, i);
+            (Vector256.Sqrt(dx * dx + dy * dy) / Vector256.Create(1.4142135f)).CopyTo(terms);
+            position = AddEight(position, terms);
+            if (new Score(position, 0f, 0f).score <= bar)
+            {
+                return Score.MaxDistance;
+            }
+        }
+        for (var i = blocks; i < n; i++)
         {
             position += GestureMath.Distance(pp[i], qp[i]) / 1.4142135f;
             if ((i & 7) == 7 && new Score(position, 0f, 0f).score <= bar)
@@ -84,10 +106,18 @@ public sealed partial class Recognizer
                 return Score.MaxDistance;
             }
         }
-        var c = p.Curvature.AsSpan(0, n);
-        var d = q.Curvature.AsSpan(0, n);
+
         var curvature = 0f;
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < blocks; i += 8)
+        {
+            (Vector256.Abs(Vector256.Create(p.Curvature, i) - Vector256.Create(q.Curvature, i)) / Vector256.Create(360f)).CopyTo(terms);
+            curvature = AddEight(curvature, terms);
+            if (new Score(position, curvature, 0f).score <= bar)
+            {
+                return Score.MaxDistance;
+            }
+        }
+        for (var i = blocks; i < n; i++)
         {
             curvature += MathF.Abs(c[i] - d[i]) / 360f;
             if ((i & 7) == 7 && new Score(position, curvature, 0f).score <= bar)
@@ -95,10 +125,18 @@ public sealed partial class Recognizer
                 return Score.MaxDistance;
             }
         }
-        var a = p.Angles.AsSpan(0, n);
-        var b = q.Angles.AsSpan(0, n);
+
         var angle = 0f;
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < blocks; i += 8)
+        {
+            (Vector256.Abs(DeltaAngles(Vector256.Create(p.Angles, i), Vector256.Create(q.Angles, i))) / Vector256.Create(360f)).CopyTo(terms);
+            angle = AddEight(angle, terms);
+            if (new Score(position, curvature, angle).score <= bar)
+            {
+                return Score.MaxDistance;
+            }
+        }
+        for (var i = blocks; i < n; i++)
         {
             angle += MathF.Abs(GestureMath.DeltaAngle(a[i], b[i])) / 360f;
             if ((i & 7) == 7 && new Score(position, curvature, angle).score <= bar)
@@ -107,6 +145,24 @@ public sealed partial class Recognizer
             }
         }
         return new Score(position, curvature, angle);
+    }
+
+    private static float AddEight(float sum, ReadOnlySpan<float> terms)
+    {
+        for (var k = 0; k < 8; k++)
+        {
+            sum += terms[k];
+        }
+        return sum;
+    }
+
+    /// <summary><see cref="GestureMath.DeltaAngle"/> in each lane, for finite angles.</summary>
+    private static Vector256<float> DeltaAngles(Vector256<float> from, Vector256<float> to)
+    {
+        var full = Vector256.Create(360f);
+        var t = to - from;
+        var d = Vector256.Min(Vector256.Max(t - Vector256.Floor(t / full) * full, Vector256<float>.Zero), full);
+        return Vector256.ConditionalSelect(Vector256.GreaterThan(d, Vector256.Create(180f)), d - full, d);
     }
 
     /// <summary>
@@ -211,7 +267,6 @@ public sealed partial class Recognizer
         var (loopX, loopY) = q.LoopCoordinates();
         var diagonal = Vector256.Create(1.4142135f);
         var turnOf360 = Vector256.Create(360f);
-        var half = Vector256.Create(180f);
         Span<float> position = stackalloc float[8];
         Span<float> curvature = stackalloc float[8];
         Span<float> angles = stackalloc float[8];
@@ -238,10 +293,7 @@ public sealed partial class Recognizer
                 curv += Vector256.Abs(Vector256.Create(curvatureP[i]) - turn) / turnOf360;
 
                 var chord = Vector256.Create(chords[i], i < reach ? first : first + i - reach);
-                var t = chord - Vector256.Create(anglesP[i]);
-                var d = Vector256.Min(Vector256.Max(t - Vector256.Floor(t / turnOf360) * turnOf360, Vector256<float>.Zero), turnOf360);
-                d = Vector256.ConditionalSelect(Vector256.GreaterThan(d, half), d - turnOf360, d);
-                ang += Vector256.Abs(d) / turnOf360;
+                ang += Vector256.Abs(DeltaAngles(Vector256.Create(anglesP[i]), chord)) / turnOf360;
 
                 if ((i & 7) == 7)
                 {
