@@ -8,21 +8,38 @@ namespace Strokewise.Game.Tests.Gesture;
 
 public class PatternLibraryTests
 {
-    public static TheoryData<string, bool> Library()
+    private static readonly string[] Names =
+    [
+        "PatternVertical", "PatternHorizontal", "PatternI", "PatternDiagonalUp", "PatternDiagonalDown",
+        "PatternCircle", "PatternSquare", "PatternTriangle", "PatternV", "PatternArc", "PatternZigzag",
+        "PatternWave", "PatternL", "PatternSpiral", "PatternSpiralClockwise",
+        "PatternHeart", "PatternStar", "PatternStarOutline", "PatternU", "PatternArch", "PatternS", "PatternLoop",
+        "PatternM", "PatternW", "PatternEight", "PatternCrescent", "PatternCrescentMirrored", "PatternHook",
+        "PatternHookMirrored", "PatternCheck", "PatternCloud", "PatternBumps",
+        "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternElbow", "PatternTriangleTall",
+        "PatternArcShallow", "PatternZigzagAcross", "PatternSquareTiltLeft", "PatternSquareTiltRight",
+        .. SpiralVariants(),
+    ];
+
+    public static TheoryData<string, bool, bool> Library()
     {
-        var data = new TheoryData<string, bool>();
-        foreach (var name in new[]
-                 {
-                     "PatternVertical", "PatternHorizontal", "PatternI", "PatternDiagonalUp", "PatternDiagonalDown",
-                     "PatternCircle", "PatternSquare", "PatternTriangle", "PatternV", "PatternArc", "PatternZigzag",
-                     "PatternWave", "PatternL", "PatternSpiral", "PatternSpiralClockwise",
-                     "PatternArcShallow", "PatternSquareTiltLeft", "PatternSquareTiltRight", "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternZigzagAcross",
-                 }.Concat(SpiralVariants()))
+        var data = new TheoryData<string, bool, bool>();
+        foreach (var name in Names)
         {
-            data.Add(name, true);
-            data.Add(name, false);
+            foreach (var normalizeScale in new[] { true, false })
+            {
+                data.Add(name, normalizeScale, false);
+                data.Add(name, normalizeScale, true);
+            }
         }
         return data;
+    }
+
+    [Fact]
+    public void The_table_holds_every_pattern_file()
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(Names.Order(), GesturePatternLibrary.LoadAll(host.Engine.Content).Select(p => p.name).Order());
     }
 
     /// <summary>Spirals of two and a half, two and three turns, either way round, their outer ends at every eighth of a turn.</summary>
@@ -33,17 +50,35 @@ public class PatternLibraryTests
         select $"PatternSpiral{turns}{way}To{end}";
 
     /// <summary>
+    /// Patterns that are another one turned a few degrees, as hands draw it: a noisy drawing of either may be taken
+    /// by the other, but never by a pattern of another shape.
+    /// </summary>
+    private static readonly Dictionary<string, string> TurnedCopyOf = new()
+    {
+        ["PatternSquareTiltLeft"] = "PatternSquare",
+        ["PatternSquareTiltRight"] = "PatternSquare",
+    };
+
+    private static string Shape(string name) => TurnedCopyOf.GetValueOrDefault(name, name);
+
+    /// <summary>
     /// Scale-normalized: the drawing is in screen pixels somewhere on screen. Fixed area: it is in the drawing
     /// area's unit square, where the patterns are authored. A pattern that ignores direction is drawn backwards.
+    /// A noisy drawing is a hand's: a little squashed and off centre, with a slow wobble and a jitter.
+    /// It may be taken by a turned copy of its own shape, never by another shape.
     /// </summary>
     [Theory]
     [MemberData(nameof(Library))]
-    public void A_clean_drawing_is_recognized_as_itself_and_scores_best_against_itself(string name, bool normalizeScale)
+    public void A_drawing_is_recognized_as_itself_and_scores_best_against_itself(string name, bool normalizeScale, bool noisy)
     {
         using var host = new HeadlessHost();
         var library = GesturePatternLibrary.LoadAll(host.Engine.Content);
         var own = library.Single(p => p.name == name);
         var drawing = Strokes.CleanDrawing(own.gesture.lines[0], 0.01f, reverse: !own.useLinesDirections);
+        if (noisy)
+        {
+            drawing = Strokes.Noisy(drawing, seed: name.Length);
+        }
         if (normalizeScale)
         {
             drawing = Strokes.Map(drawing, 700f, new Vector2(150f, 480f));
@@ -52,8 +87,15 @@ public class PatternLibraryTests
 
         var recognizer = host.Engine.CreateObject("R").AddComponent<Recognizer>(r => r.patterns = library);
         var result = recognizer.Recognize(stroke, normalizeScale);
-        Assert.Same(own, result.gesture);
-        Assert.True(result.score.score >= 0.8f, $"{name} scored {result.score}");
+        if (noisy)
+        {
+            Assert.Equal(Shape(name), Shape(result.gesture!.name));
+        }
+        else
+        {
+            Assert.Same(own, result.gesture);
+        }
+        Assert.True(result.score.score >= (noisy ? 0.75f : 0.8f), $"{name} scored {result.score}");
 
         var single = host.Engine.CreateObject("S").AddComponent<Recognizer>();
         var scores = new Dictionary<string, float>();
@@ -62,10 +104,10 @@ public class PatternLibraryTests
             single.patterns = [pattern];
             scores[pattern.name] = single.Recognize(stroke, normalizeScale).score.score;
         }
-        Assert.Equal(result.score.score, scores[name]);
+        Assert.Equal(result.score.score, scores[result.gesture!.name]);
         foreach (var (other, score) in scores)
         {
-            if (other != name)
+            if (other != name && (!noisy || Shape(other) != Shape(name)))
             {
                 Assert.True(scores[name] > score, $"{name} scored {scores[name]} against itself and {score} against {other}");
             }

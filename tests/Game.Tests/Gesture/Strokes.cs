@@ -47,6 +47,25 @@ internal static class Strokes
         return Dense(corners, step);
     }
 
+    /// <summary>
+    /// A hand's copy of a drawing: 8 % narrower, 5 % taller, shifted a little, with a slow wobble of about 2 % of the
+    /// unit square and a small seeded jitter on every point.
+    /// </summary>
+    public static List<Vector2> Noisy(IReadOnlyList<Vector2> points, int seed)
+    {
+        var random = new Random(seed);
+        var result = new List<Vector2>(points.Count);
+        for (var i = 0; i < points.Count; i++)
+        {
+            var p = points[i];
+            var squashed = new Vector2(0.5f + (p.X - 0.5f) * 0.92f + 0.02f, 0.5f + (p.Y - 0.5f) * 1.05f - 0.015f);
+            var wobble = new Vector2(0.02f * MathF.Sin(i * 0.05f + seed), 0.02f * MathF.Cos(i * 0.07f));
+            var jitter = new Vector2((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f) * 0.008f;
+            result.Add(squashed + wobble + jitter);
+        }
+        return result;
+    }
+
     public static List<Vector2> Map(IEnumerable<Vector2> points, float scale, Vector2 offset)
     {
         var result = new List<Vector2>();

@@ -28,6 +28,20 @@ public sealed class LevelFilesTests
         Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults.Select(e => e.Message)));
     }
 
+    /// <summary>Each level is one idea, and its title names it: two levels may not share a title, even in another case.</summary>
+    [Fact]
+    public void Every_level_has_a_title_of_its_own()
+    {
+        using var host = new LevelHost();
+        var levels = host.Loader.LevelNames().Select(name => (Name: name, host.Loader.Load(name).Title.Trim())).ToList();
+        Assert.All(levels, l => Assert.False(string.IsNullOrEmpty(l.Item2), $"{l.Name} has no title"));
+        var shared = levels.GroupBy(l => l.Item2, StringComparer.OrdinalIgnoreCase)
+            .Where(g => g.Count() > 1)
+            .Select(g => $"'{g.Key}': {string.Join(", ", g.Select(l => l.Name))}")
+            .ToList();
+        Assert.True(shared.Count == 0, "titles used twice: " + string.Join("; ", shared));
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void Replaying_the_hint_path_as_a_drag_wins_the_level(string level)
