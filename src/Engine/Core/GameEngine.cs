@@ -34,6 +34,7 @@ public sealed class GameEngine
         Scenes = new SceneManager(this);
         Events = new EventSystem(this);
         Renderer = new RenderSystem(this);
+        Modals = new ModalStack(this);
         Tweens = new TweenManager(this);
         Audio = new AudioSystem(services.Audio, Log);
         // The player hears of a failed save once, on screen; the log has the details.
@@ -72,6 +73,9 @@ public sealed class GameEngine
 
     public RenderSystem Renderer { get; }
 
+    /// <summary>The modal panels that are open; the topmost takes input.</summary>
+    public ModalStack Modals { get; }
+
     public TweenManager Tweens { get; }
 
     public AudioSystem Audio { get; }
@@ -101,6 +105,7 @@ public sealed class GameEngine
         Routines.RunEndOfFrame();
         Lifecycle.FlushDestroys();
         Audio.Update(Time.DeltaTime);
+        Modals.Arrange();
         Renderer.Build();
     }
 

@@ -138,6 +138,15 @@ public sealed class HeadlessHost : IDisposable
         Engine.Input.KeyUp(key);
     }
 
+    /// <summary>Reports <paramref name="text"/> as typed, one character after another, for the next frame.</summary>
+    public void Type(string text)
+    {
+        foreach (var c in text)
+        {
+            Engine.Input.TypeCharacter(c);
+        }
+    }
+
     public void Dispose()
     {
         if (_ownedFolder is not null && Directory.Exists(_ownedFolder))

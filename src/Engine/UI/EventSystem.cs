@@ -29,6 +29,43 @@ public sealed class EventSystem
     /// <summary>When false, pointer events are dropped (the game is paused or a tool owns the pointer).</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>The text field that receives typed characters, or null.</summary>
+    public InputField? FocusedInput { get; private set; }
+
+    /// <summary>Moves the keyboard focus to <paramref name="field"/> (null: to no field), telling both fields.</summary>
+    public void Focus(InputField? field)
+    {
+        if (FocusedInput == field)
+        {
+            return;
+        }
+        var previous = FocusedInput;
+        FocusedInput = field;
+        previous?.OnFocusChanged(false);
+        field?.OnFocusChanged(true);
+    }
+
+    /// <summary>
+    /// Takes away the press in progress: its pressed widget is released without a click, and the handlers of its
+    /// press and drag are told it was cancelled; the rest of that press reaches nobody.
+    /// </summary>
+    public void CancelPress()
+    {
+        if (_press is not { } press)
+        {
+            return;
+        }
+        _press = null;
+        Send<IPointerUpHandler>(_downHandler, h => h.OnPointerUp(press));
+        Send<IPointerCancelHandler>(_downHandler, h => h.OnPointerCancel(press));
+        if (_dragHandler != _downHandler)
+        {
+            Send<IPointerCancelHandler>(_dragHandler, h => h.OnPointerCancel(press));
+        }
+        press.dragging = false;
+        _downHandler = _clickHandler = _dragHandler = null;
+    }
+
     /// <summary>The topmost graphic under a screen point, or null.</summary>
     public Graphic? RaycastTop(Vector2 screenPoint)
     {
@@ -99,6 +136,10 @@ public sealed class EventSystem
     private void Down(Vector2 position)
     {
         var hit = RaycastTop(position);
+        if (FocusedInput is { } focused && Find<InputField>(hit?.GameObject) != focused.GameObject)
+        {
+            Focus(null);
+        }
         _press = new PointerEventData
         {
             position = position,
@@ -144,29 +185,26 @@ public sealed class EventSystem
 
     private void Up(Vector2 position)
     {
-        if (_press is null)
+        if (_press is not { } press)
         {
             return;
         }
-        var press = _press;
+        // The press is over before anyone hears of it, so that a handler opening a modal has nothing left to cancel.
+        var (down, click, drag) = (_downHandler, _clickHandler, _dragHandler);
+        _press = null;
+        _downHandler = _clickHandler = _dragHandler = null;
         press.delta = position - press.position;
         press.position = position;
-        Send<IPointerUpHandler>(_downHandler, h => h.OnPointerUp(press));
-        if (_eligibleForClick && _clickHandler is not null)
+        Send<IPointerUpHandler>(down, h => h.OnPointerUp(press));
+        if (_eligibleForClick && click is not null && Find<IPointerClickHandler>(RaycastTop(position)?.GameObject) == click)
         {
-            var releasedOn = Find<IPointerClickHandler>(RaycastTop(position)?.GameObject);
-            if (releasedOn == _clickHandler)
-            {
-                Send<IPointerClickHandler>(_clickHandler, h => h.OnPointerClick(press));
-            }
+            Send<IPointerClickHandler>(click, h => h.OnPointerClick(press));
         }
         if (press.dragging)
         {
-            Send<IEndDragHandler>(_dragHandler, h => h.OnEndDrag(press));
+            Send<IEndDragHandler>(drag, h => h.OnEndDrag(press));
         }
         press.dragging = false;
-        _press = null;
-        _downHandler = _clickHandler = _dragHandler = null;
     }
 
     /// <summary>The nearest object at or above <paramref name="start"/> with an enabled component handling T.</summary>

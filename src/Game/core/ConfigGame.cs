@@ -40,6 +40,8 @@ public static class ConfigGame
     public static bool EnableCrossAdScroll;
     public static bool EnableCrossAdSnap;
     public static List<ItemSnapAdEntity> ListItemCrossAdSnap;
+    /// <summary>Entries of the settings popup's icon list ("cross_ad_scroll_list_item"); empty by default.</summary>
+    public static List<ItemScrollEntity> ListItemCrossAdScroll;
     public static List<string> LevelOrderList;
     public static Dictionary<string, string> LevelSpecialDic;
     public static Dictionary<string, int[]> LevelDifficultDic;
@@ -61,7 +63,7 @@ public static class ConfigGame
     }
 
     /// <summary>Puts every field back to its default, with fresh collections.</summary>
-    [MemberNotNull(nameof(CrossAdVideoRateProduct), nameof(ListItemCrossAdSnap), nameof(LevelOrderList), nameof(LevelSpecialDic), nameof(LevelDifficultDic))]
+    [MemberNotNull(nameof(CrossAdVideoRateProduct), nameof(ListItemCrossAdSnap), nameof(ListItemCrossAdScroll), nameof(LevelOrderList), nameof(LevelSpecialDic), nameof(LevelDifficultDic))]
     public static void Reset()
     {
         EnableAnalytics = true;
@@ -95,6 +97,7 @@ public static class ConfigGame
         EnableCrossAdScroll = false;
         EnableCrossAdSnap = true;
         ListItemCrossAdSnap = new List<ItemSnapAdEntity>();
+        ListItemCrossAdScroll = new List<ItemScrollEntity>();
         LevelOrderList = DefaultLevelOrder();
         LevelSpecialDic = new Dictionary<string, string>(StringComparer.Ordinal);
         LevelDifficultDic = new Dictionary<string, int[]>(StringComparer.Ordinal);

@@ -1,6 +1,7 @@
 using Strokewise.Engine.Scenes;
 using Strokewise.Game.Puzzle;
 using Strokewise.Game.UI;
+using Strokewise.Game.UI.Popups;
 
 namespace Strokewise.Game.Core;
 
@@ -17,6 +18,7 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(scene);
         SceneBasics.CreateMainCamera(scene, c => c.BackgroundColor = LoadingScene.Background);
         HudBuilder.Build(scene);
+        PopupsBuilder.Build(scene);
         var manager = scene.CreateObject("LevelSceneManager");
         manager.AddComponent<DesktopKeys>();
         return manager.AddComponent<LevelSceneManager>();

@@ -1,6 +1,8 @@
 using Strokewise.Engine.Core;
 using Strokewise.Engine.Logging;
 using Strokewise.Platform.Analytics;
+using Strokewise.Platform.Apps;
+using Strokewise.Platform.Images;
 using Strokewise.Platform.Logging;
 using Strokewise.Platform.Messaging;
 using Strokewise.Platform.RemoteConfig;
@@ -24,7 +26,9 @@ public sealed class GameServices : IDisposable
         AnalyticsSink analytics,
         SocialAppEvents social,
         PushMessaging push,
-        HttpClient http)
+        HttpClient http,
+        PlatformLog log,
+        string dataFolder)
     {
         Settings = settings;
         Clock = clock;
@@ -34,7 +38,12 @@ public sealed class GameServices : IDisposable
         Social = social;
         Push = push;
         Http = http;
+        Images = new ImageDownloader(Path.Combine(dataFolder, ImageCacheFolder), http, log, MainThread.Post);
+        Apps = new DesktopEntryLauncher(DesktopEntryLauncher.XdgApplicationFolders(Environment.GetEnvironmentVariable), log);
     }
+
+    /// <summary>Folder of the downloaded icons, under the data folder.</summary>
+    public const string ImageCacheFolder = "image-cache";
 
     public DeploymentSettings Settings { get; }
 
@@ -52,6 +61,12 @@ public sealed class GameServices : IDisposable
     public SocialAppEvents Social { get; }
 
     public PushMessaging Push { get; }
+
+    /// <summary>Icons of the promoted games, fetched on a worker thread and handed to the main thread.</summary>
+    public ImageDownloader Images { get; }
+
+    /// <summary>Starts an installed promoted game; tests point it at application folders of their own.</summary>
+    public DesktopEntryLauncher Apps { get; set; }
 
     /// <summary>Client of the connectivity check; its own time-out is off, each request carries one.</summary>
     public HttpClient Http { get; }
@@ -90,7 +105,9 @@ public sealed class GameServices : IDisposable
             new AnalyticsSink(engine.DataFolder, log, settings.AnalyticsCollector, clock),
             new SocialAppEvents(engine.DataFolder, log, clock),
             new PushMessaging(engine.DataFolder, log),
-            new HttpClient(new SocketsHttpHandler { MaxAutomaticRedirections = 5 }) { Timeout = Timeout.InfiniteTimeSpan });
+            new HttpClient(new SocketsHttpHandler { MaxAutomaticRedirections = 5 }) { Timeout = Timeout.InfiniteTimeSpan },
+            log,
+            engine.DataFolder);
 
         engine.App.StoreResolver = link =>
             Uri.TryCreate(settings.ResolveLink(link.OriginalString), UriKind.Absolute, out var page) ? page : null;
@@ -104,6 +121,6 @@ public sealed class GameServices : IDisposable
         return services;
     }
 
-    /// <summary>Releases the connectivity check's client; the services are made once per run and released at quit.</summary>
+    /// <summary>Releases the connectivity check's client (also the icons'); the services are made once per run and released at quit.</summary>
     public void Dispose() => Http.Dispose();
 }

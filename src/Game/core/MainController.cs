@@ -31,6 +31,9 @@ public sealed class MainController : BaseController
     /// <summary>The HUD; it registers itself here when it is created.</summary>
     public UIGameController? UIGame;
 
+    /// <summary>The popups; their controller registers itself here when it is created.</summary>
+    public Strokewise.Game.UI.Popups.PopupController? Popup;
+
     /// <summary>The level manager of the game scene; it registers itself when it is created.</summary>
     public Strokewise.Game.Puzzle.LevelSceneManager? LevelSceneManager;
 
@@ -353,7 +356,7 @@ public sealed class MainController : BaseController
         }
 
         _log.Info(message);
-        _log.Debug("The loading popup would be hidden here; the popups are not part of the game yet");
+        Popup?.PopupLoading?.Hide();
         GameInfo.IsLastestCheckInternetFail = failed;
         if (!failed && previousFailed)
         {

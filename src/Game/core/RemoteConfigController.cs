@@ -61,6 +61,7 @@ public sealed class RemoteConfigController : BaseController
         ["enable_cross_ad_scroll"] = ConfigGame.EnableCrossAdScroll,
         ["enable_cross_ad_snap"] = ConfigGame.EnableCrossAdSnap,
         ["cross_ad_snap_list_item"] = "",
+        ["cross_ad_scroll_list_item"] = "",
         ["level_order"] = "",
         ["level_special"] = "",
         ["level_difficult"] = "",
@@ -215,6 +216,12 @@ public sealed class RemoteConfigController : BaseController
             if (snapItems.Length > 0)
             {
                 ConfigGame.ListItemCrossAdSnap = r.SnapItems(snapItems);
+            }
+
+            var scrollItems = r.Text("cross_ad_scroll_list_item");
+            if (scrollItems.Length > 0)
+            {
+                ConfigGame.ListItemCrossAdScroll = r.ScrollItems(scrollItems);
             }
         }
         catch (Exception e)

@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Strokewise.Engine.Logging;
 using Strokewise.Game.Services;
+using Strokewise.Platform.Apps;
 using Strokewise.Platform.RemoteConfig;
 
 namespace Strokewise.Game.Core;
@@ -123,25 +124,35 @@ internal sealed partial class RemoteValueReader
         return result;
     }
 
-    public List<ItemSnapAdEntity> SnapItems(string json)
+    public List<ItemSnapAdEntity> SnapItems(string json) =>
+        Entries<ItemSnapAdEntity>("cross_ad_snap_list_item", json, item =>
+            item is { package_name: not null, icon_url: not null, game_name: not null, title: not null }
+                ? (item.package_name, item.icon_url, item.game_name.Length <= 200 && item.title.Length <= 200)
+                : null);
+
+    public List<ItemScrollEntity> ScrollItems(string json) =>
+        Entries<ItemScrollEntity>("cross_ad_scroll_list_item", json, item =>
+            item is { package_name: not null, icon_url: not null } ? (item.package_name, item.icon_url, true) : null);
+
+    // The package name goes into a store address and the icon address to the downloader.
+    private List<T> Entries<T>(string key, string json, Func<T, (string Package, string Icon, bool Fits)?> fields) where T : class
     {
-        var items = Parse<List<ItemSnapAdEntity?>>("cross_ad_snap_list_item", json);
+        var items = Parse<List<T?>>(key, json);
         if (items.Count > 64)
         {
-            throw new FormatException($"Remote configuration value of 'cross_ad_snap_list_item' has {items.Count} entries, more than 64.");
+            throw new FormatException($"Remote configuration value of '{key}' has {items.Count} entries, more than 64.");
         }
 
         for (var i = 0; i < items.Count; i++)
         {
-            if (items[i] is not { package_name: not null, icon_url: not null, game_name: not null, title: not null } item)
+            if (items[i] is not { } item || fields(item) is not { } f)
             {
-                throw new FormatException($"Remote configuration value of 'cross_ad_snap_list_item' has an incomplete entry at index {i}.");
+                throw new FormatException($"Remote configuration value of '{key}' has an incomplete entry at index {i}.");
             }
 
-            // The package name goes into a store address and the icon address to the downloader.
-            if (!PackageName().IsMatch(item.package_name) || !IsWebAddress(item.icon_url) || item.game_name.Length > 200 || item.title.Length > 200)
+            if (!AppIdentifier.IsValid(f.Package) || !IsWebAddress(f.Icon) || !f.Fits)
             {
-                throw new FormatException($"Remote configuration value of 'cross_ad_snap_list_item' has an unusable entry at index {i} (package {LogText.Clip(item.package_name, 80)}).");
+                throw new FormatException($"Remote configuration value of '{key}' has an unusable entry at index {i} (package {LogText.Clip(f.Package, 80)}).");
             }
         }
 
@@ -170,7 +181,4 @@ internal sealed partial class RemoteValueReader
 
     [GeneratedRegex("^[A-Za-z0-9]{1,16}$", RegexOptions.CultureInvariant)]
     private static partial Regex Suffix();
-
-    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*){1,10}$", RegexOptions.CultureInvariant)]
-    private static partial Regex PackageName();
 }

@@ -13,7 +13,7 @@ namespace Strokewise.Game.Gesture;
 /// unit square, sprinkles <see cref="drawEffect"/> along it, has <see cref="recognizer"/> judge it at the end of the
 /// drag and announces the result, or <see cref="RecognitionResult.Empty"/>, through <see cref="OnRecognize"/>.
 /// </summary>
-public class DrawDetector : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
+public class DrawDetector : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler, IPointerCancelHandler
 {
     private GestureLine dataLine = new();
     private float _currentTime;
@@ -159,6 +159,18 @@ public class DrawDetector : Component, IBeginDragHandler, IDragHandler, IEndDrag
     /// <summary>Taps are accepted so that they do not fall through to what lies behind; they draw nothing.</summary>
     public void OnPointerClick(PointerEventData eventData)
     {
+    }
+
+    /// <summary>A popup opened over a stroke in progress: the stroke is dropped unjudged.</summary>
+    public void OnPointerCancel(PointerEventData eventData)
+    {
+        if (_isProcessingResult)
+        {
+            return;
+        }
+        _currentTime = 0f;
+        _lastEffectTime = 0f;
+        ClearLines();
     }
 
     private IEnumerator EndDragRoutine(Vector2 endPosition)

@@ -33,7 +33,8 @@ public sealed class ArrowheadImage : MaskableGraphic
         var centre = new Vector2((r.XMin + r.XMax) / 2f, (r.YMin + r.YMax) / 2f);
         var half = MathF.Min(r.Width, r.Height) / 2f;
         var turn = Matrix3x2.CreateRotation(_direction * MathF.PI / 180f);
-        Vector2[] corners = [new(half, 0f), new(-half * 0.8f, half * 0.85f), new(-half * 0.3f, 0f), new(-half * 0.8f, -half * 0.85f)];
+        // The tip must stand out furthest from the middle, or the two back corners read as the point.
+        Vector2[] corners = [new(half, 0f), new(-half * 0.6f, half * 0.55f), new(-half * 0.25f, 0f), new(-half * 0.6f, -half * 0.55f)];
         return Array.ConvertAll(corners, c => centre + Vector2.Transform(c, turn));
     }
 

@@ -2,13 +2,14 @@ using System.Numerics;
 using Strokewise.Engine.Scenes;
 using Strokewise.Engine.UI.Builders;
 using Strokewise.Game.Core;
+using Strokewise.Game.Services;
 using Strokewise.Game.UI;
 
 namespace Strokewise.Game.Puzzle;
 
 /// <summary>
 /// The placeholder level scene after the last configured level: a card with three stars that says more levels are
-/// coming, and its controller. The cross-promotion carousel takes the card's place once it is part of the game.
+/// coming, the cross-promotion carousel under it, and its controller.
 /// </summary>
 public static class LevelComingSoonScene
 {
@@ -18,6 +19,9 @@ public static class LevelComingSoonScene
 
     public const string Message = "More levels are coming soon.";
 
+    // The card sits high enough to leave the lower half to the carousel.
+    private const float CardY = 380f;
+
     public static LevelComingSoon Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -25,7 +29,7 @@ public static class LevelComingSoonScene
         var theme = GameTheme.Default;
         var centre = new Vector2(0.5f, 0.5f);
         var canvas = SceneBasics.CreateScreenCanvas(scene, "Canvas");
-        var card = PanelBuilder.Build(scene, canvas.Transform, "Card", theme, UiPlacement.At(centre, new Vector2(0f, 40f), new Vector2(860f, 720f)), GameTheme.White);
+        var card = PanelBuilder.Build(scene, canvas.Transform, "Card", theme, UiPlacement.At(centre, new Vector2(0f, CardY), new Vector2(860f, 720f)), GameTheme.White);
         for (var i = -1; i <= 1; i++)
         {
             var size = i == 0 ? 200f : 150f;
@@ -33,6 +37,7 @@ public static class LevelComingSoonScene
         }
         LabelBuilder.Build(scene, card.Root.Transform, "Title", UiPlacement.At(centre, new Vector2(0f, -40f), new Vector2(800f, 110f)), Title, theme.TitleSize, theme.Ink);
         LabelBuilder.Build(scene, card.Root.Transform, "Message", UiPlacement.At(centre, new Vector2(0f, -170f), new Vector2(800f, 90f)), Message, theme.LabelSize, theme.Ink);
-        return canvas.AddComponent<LevelComingSoon>();
+        var carousel = CrossAdBuilder.Carousel(scene, canvas.Transform, UiPlacement.At(centre, new Vector2(0f, -380f), new Vector2(1080f, 520f)));
+        return canvas.AddComponent<LevelComingSoon>(c => c.CrossSnapAd = carousel);
     }
 }

@@ -7,6 +7,7 @@ using Strokewise.Engine.UI;
 using Strokewise.Engine.UI.Builders;
 using Strokewise.Game.Core;
 using Strokewise.Game.Puzzle.Levels;
+using Strokewise.Game.Services;
 
 namespace Strokewise.Game.UI;
 
@@ -60,6 +61,9 @@ public static class HudBuilder
         {
             BuildFps(scene, theme, top);
         }
+        // The win panel's video, over the lower left of the play field.
+        hud.CrossVideoAd = CrossAdBuilder.VideoPanel(scene, safe.Transform, UiPlacement.At(Vector2.Zero, new Vector2(190f, BottomStripHeight + 320f), new Vector2(300f, 590f)),
+            CrossVideoProducts.Load(scene.Engine.Content, scene.Engine.Log));
         scene.Engine.Prefabs.Register(UIGameController.IconGemPath, IconGem(scene, root.Transform));
         root.SetActive(true);
         return hud;

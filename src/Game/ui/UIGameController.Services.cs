@@ -1,6 +1,7 @@
 using Strokewise.Game.Core;
 using Strokewise.Game.Puzzle;
 using Strokewise.Game.Services;
+using Strokewise.Game.UI.Popups;
 
 namespace Strokewise.Game.UI;
 
@@ -55,11 +56,35 @@ public sealed partial class UIGameController
         }
     }
 
-    private void ShowPopup(PopupKind popup) => _log.Info($"Popup {popup} is not part of the game yet: not shown");
+    private static PopupBase? Popup(PopupKind popup)
+    {
+        var popups = BaseController.MainController?.Popup;
+        return popup switch
+        {
+            PopupKind.Setting => popups?.PopupSetting,
+            PopupKind.AddGem => popups?.PopupAddGem,
+            PopupKind.Debug => popups?.PopupDebug,
+            PopupKind.Gdpr => popups?.PopupGDPR,
+            PopupKind.UpdateNewVersion => popups?.PopupUpdateNewVersion,
+            _ => popups?.PopupLoading,
+        };
+    }
 
-    private void HidePopup(PopupKind popup) => _log.Debug($"Popup {popup} is not part of the game yet: nothing to hide");
+    private void ShowPopup(PopupKind popup)
+    {
+        if (Popup(popup) is { } shown)
+        {
+            shown.Show();
+        }
+        else
+        {
+            _log.Warning($"Popup {popup} is not in the game: not shown");
+        }
+    }
 
-    private void HideAllPopups() => _log.Debug("Popups are not part of the game yet: nothing to hide");
+    private static void HidePopup(PopupKind popup) => Popup(popup)?.Hide();
+
+    private static void HideAllPopups() => BaseController.MainController?.Popup?.HideAll();
 
     private bool AdsAreReady() => false;
 

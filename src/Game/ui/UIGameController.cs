@@ -45,7 +45,7 @@ public sealed partial class UIGameController : BaseController
 
     private Vector3 _originPosBtnNext;
     private int _currentGem;
-    // The base of the cross-promotion video's level rule, read once that video is part of the game.
+    // The base of the cross-promotion video's level rule.
     private int _levelWhenStart;
     private ButtonHintAd? _buttonHintAdLogic;
     private bool _isLoadRewardFirstTime;
@@ -117,6 +117,7 @@ public sealed partial class UIGameController : BaseController
             BtnReplay?.GameObject.SetActive(false);
         }
         HandPointHint?.Hide();
+        StartCrossVideo();
     }
 
     protected override void Update()
@@ -140,6 +141,7 @@ public sealed partial class UIGameController : BaseController
         }
         StartRoutine(ShowHintButtonSoon());
         BoxGemWin?.SetActive(false);
+        CrossVideoOnLevelStart();
     }
 
     public void SetLevelTitle(int levelVal)
@@ -198,6 +200,7 @@ public sealed partial class UIGameController : BaseController
         {
             StartRoutine(WinPayout());
         }
+        CrossVideoOnWin();
     }
 
     /// <summary>Shows the true balance at once, stopping a counter animation in progress.</summary>

@@ -212,6 +212,10 @@ public sealed class RemoteConfigTests : IDisposable
         { "level_difficult", """{"Level13":[80,50,400]}""" },
         { "cross_ad_snap_list_item", """[{"package_name":"com.x; rm -rf","icon_url":"https://example.com/i.png","game_name":"G","title":"T"}]""" },
         { "cross_ad_snap_list_item", """[{"package_name":"com.example.x","icon_url":"file:///etc/passwd","game_name":"G","title":"T"}]""" },
+        { "cross_ad_snap_list_item", """[{"package_name":"com.example.x\n","icon_url":"https://example.com/i.png","game_name":"G","title":"T"}]""" },
+        { "cross_ad_scroll_list_item", """[{"package_name":"com.example.x","icon_url":"https://example.com/i.png"},{"package_name":"../x","icon_url":"https://example.com/i.png"}]""" },
+        { "cross_ad_scroll_list_item", """[{"package_name":"com.example.x","icon_url":"javascript:alert(1)"}]""" },
+        { "cross_ad_scroll_list_item", """[{"package_name":"com.example.x"}]""" },
     };
 
     [Theory]
@@ -224,6 +228,7 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.DoesNotContain(ConfigGame.LevelOrderList, name => name.Contains('/', StringComparison.Ordinal));
         Assert.DoesNotContain(ConfigGame.LevelSpecialDic.Values, suffix => suffix.Contains('/', StringComparison.Ordinal));
         Assert.Empty(ConfigGame.ListItemCrossAdSnap);
+        Assert.Empty(ConfigGame.ListItemCrossAdScroll);
     }
 
     [Fact]

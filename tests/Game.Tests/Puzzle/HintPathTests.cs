@@ -54,6 +54,9 @@ public sealed class HintPathTests
         var tip = Vector2.Normalize(corners[0] - corners[2]);
         var way = Vector2.Normalize(dots[1] - dots[0]);
         Assert.True(Vector2.Dot(way, tip) > 0.7f, $"{level}: the start arrow points {tip}, the path goes {way}");
+        // Seen, the point is the corner furthest from the middle: back corners that reach further read as the tip.
+        var middle = (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
+        Assert.True(Vector2.Distance(corners[0], middle) > 1.2f * Vector2.Distance(corners[1], middle), $"{level}: the back corners outreach the tip");
         Assert.Equal(0f, shown[0].Rotation);
     }
 
