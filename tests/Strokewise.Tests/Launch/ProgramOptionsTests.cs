@@ -39,6 +39,7 @@ public sealed class ProgramOptionsTests
         { ["--verbose"], o => o.Verbose, true },
         { ["--ad-failure-rate", "1"], o => o.SettingOverrides["ad-failure-rate"], "1" },
         { ["--ad-load-delay-seconds=0.5"], o => o.SettingOverrides["ad-load-delay-seconds"], "0.5" },
+        { ["--stats"], o => o.Stats, true },
         { ["--events"], o => o.Command is not null, true },
         { ["--contact-sheet", "sheet.png"], o => o.Command is not null, true },
         { ["--check-image", "shot.png"], o => o.Command is not null, true },
