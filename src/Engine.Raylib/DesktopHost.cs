@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Strokewise.Engine.Audio;
@@ -28,7 +29,10 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibFont _font;
     private readonly DrawListRenderer _renderer;
     private readonly RaylibAudioBackend? _audio;
-    private readonly RaylibInput _input = new();
+    private readonly RaylibInput _input;
+    private readonly RedrawCheck _redraw = new();
+    private long _lastFrameStart;
+    private long _frameDue;
     private readonly BuiltInCaptureDiversion _captureDiversion;
     private readonly List<PosixSignalRegistration> _signals = new();
     private volatile bool _stopSignalled;
@@ -78,6 +82,7 @@ public sealed class DesktopHost : IDisposable
             CloseWindow();
             throw;
         }
+        _input = new RaylibInput(X11ButtonEvents.TryOpen());
         Content = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 
@@ -101,8 +106,12 @@ public sealed class DesktopHost : IDisposable
         var frames = 0;
         var focused = true;
         var saved = true;
+        var stats = _options.Stats;
+        stats?.RunStarted();
         while (!_stopSignalled && !RL.WindowShouldClose() && !engine.App.QuitRequested)
         {
+            stats?.FrameStarted();
+            var frameStart = Stopwatch.GetTimestamp();
             if (engine.App.TargetFrameRate != frameRate)
             {
                 frameRate = engine.App.TargetFrameRate;
@@ -114,6 +123,7 @@ public sealed class DesktopHost : IDisposable
             if (_options.PauseOnFocusLoss && RL.IsWindowFocused() != focused)
             {
                 focused = !focused;
+                _redraw.Invalidate();
                 if (!focused)
                 {
                     _input.Release(engine.Input);
@@ -125,46 +135,90 @@ public sealed class DesktopHost : IDisposable
             {
                 _input.Poll(engine.Input, box);
             }
-            engine.Tick(StepFor(frameRate));
+            engine.Tick(StepFor(frameRate, frameStart));
+            NextFrameDue(frameRate, frameStart);
+            stats?.TickDone();
             frames++;
             var last = _options.FrameLimit is { } limit && frames >= limit;
 
-            RL.BeginDrawing();
-            RL.ClearBackground(BarColor);
             var background = engine.MainCamera?.BackgroundColor ?? NoCameraBackground;
-            RL.DrawRectangle(box.X, box.Y, box.Width, box.Height, ColorBytes.ToRaylib(background with { A = 1f }));
-            _renderer.Draw(engine.Renderer.DrawList, box);
-            if (last && _options.ScreenshotFile is { } file)
-            {
-                saved = SaveContent(file, box);
-            }
-            else if (RL.IsKeyPressed(KeyboardKey.F11))
+            var screenshot = last && _options.ScreenshotFile is not null;
+            if (!screenshot && RL.IsKeyPressed(KeyboardKey.F11))
             {
                 // Borderless full screen keeps the desktop's video mode, so leaving it is instant and safe.
                 RL.ToggleBorderlessWindowed();
+                _redraw.Invalidate();
             }
-            else if (RL.IsKeyPressed(KeyboardKey.F12))
+            var keyShot = !screenshot && !RL.IsKeyPressed(KeyboardKey.F11) && RL.IsKeyPressed(KeyboardKey.F12);
+            if (!screenshot && !keyShot && !_redraw.NeedsDrawing(engine.Renderer.DrawList, box, background))
             {
-                SaveContent(Path.Combine(engine.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), box);
+                // The same picture as last frame: the swap is skipped, the pacing and input polling are not.
+                stats?.WorkDone(drawn: false);
+                WaitForNextFrame(frameRate);
+                RL.PollInputEvents();
             }
-            RL.EndDrawing();
+            else
+            {
+                RL.BeginDrawing();
+                RL.ClearBackground(BarColor);
+                RL.DrawRectangle(box.X, box.Y, box.Width, box.Height, ColorBytes.ToRaylib(background with { A = 1f }));
+                _renderer.Draw(engine.Renderer.DrawList, box);
+                if (screenshot)
+                {
+                    saved = SaveContent(_options.ScreenshotFile!, box);
+                    _redraw.Invalidate();
+                }
+                else if (keyShot)
+                {
+                    SaveContent(Path.Combine(engine.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), box);
+                    _redraw.Invalidate();
+                }
+                stats?.WorkDone();
+                RL.EndDrawing();
+            }
+            stats?.FrameDone();
             if (last)
             {
                 break;
             }
         }
+        stats?.RunEnded();
         engine.Shutdown();
         return saved;
     }
 
-    private float StepFor(int frameRate)
+    private float StepFor(int frameRate, long frameStart)
     {
         // Automation runs step by exact frames, so that a screenshot after N frames always shows the same moment.
-        if (_options.FrameLimit is not null)
+        var fixedStep = 1f / (frameRate > 0 ? frameRate : 60);
+        var measured = _lastFrameStart == 0 ? fixedStep : (float)Stopwatch.GetElapsedTime(_lastFrameStart, frameStart).TotalSeconds;
+        _lastFrameStart = frameStart;
+        return _options.FrameLimit is not null ? fixedStep : Math.Clamp(measured, 0f, MaxFrameStep);
+    }
+
+    /// <summary>When this frame should end: one period after the last was due, or after it started if it began late.</summary>
+    private void NextFrameDue(int frameRate, long frameStart)
+    {
+        var period = Stopwatch.Frequency / Math.Max(1, frameRate);
+        _frameDue = _frameDue == 0 || frameStart - _frameDue > period ? frameStart + period : _frameDue + period;
+    }
+
+    /// <summary>
+    /// Sleeps out the rest of a frame that was not drawn (drawn frames wait inside Raylib's end of drawing). Sleeps
+    /// come in whole milliseconds, so each frame is due one period after the last was due, not after it started:
+    /// a frame ended early is made up by the next.
+    /// </summary>
+    private void WaitForNextFrame(int frameRate)
+    {
+        if (frameRate <= 0)
         {
-            return 1f / (frameRate > 0 ? frameRate : 60);
+            return;
         }
-        return Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameStep);
+        var rest = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), _frameDue);
+        if (rest > TimeSpan.Zero)
+        {
+            Thread.Sleep(rest);
+        }
     }
 
     private static unsafe void SetIcon(Texture icon)
@@ -227,6 +281,7 @@ public sealed class DesktopHost : IDisposable
         _renderer.Dispose();
         _font.Dispose();
         _audio?.Dispose();
+        _input.Dispose();
         CloseWindow();
     }
 

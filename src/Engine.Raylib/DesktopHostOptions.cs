@@ -21,6 +21,9 @@ public sealed class DesktopHostOptions
     /// <summary>Pauses the engine while the window is not focused; automation runs turn it off.</summary>
     public bool PauseOnFocusLoss { get; init; } = true;
 
+    /// <summary>Records the timing of every frame when set.</summary>
+    public FrameStats? Stats { get; init; }
+
     /// <summary>Opens no sound device even when one is present.</summary>
     public bool Silent { get; init; }
 }

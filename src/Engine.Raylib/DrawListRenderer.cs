@@ -108,11 +108,11 @@ internal sealed class DrawListRenderer : IDisposable
                     v = 0;
                 }
                 var c = colors[v];
-                Rlgl.Color4ub(ColorBytes.ToByte(c.R * tint.R), ColorBytes.ToByte(c.G * tint.G), ColorBytes.ToByte(c.B * tint.B), ColorBytes.ToByte(c.A * tint.A));
+                RlglVertices.Color4ub(ColorBytes.ToByte(c.R * tint.R), ColorBytes.ToByte(c.G * tint.G), ColorBytes.ToByte(c.B * tint.B), ColorBytes.ToByte(c.A * tint.A));
                 var uv = uvs[v];
-                Rlgl.TexCoord2f(uv.X, uv.Y);
+                RlglVertices.TexCoord2f(uv.X, uv.Y);
                 var p = Vector2.Transform(positions[v], toWindow);
-                Rlgl.Vertex2f(p.X, p.Y);
+                RlglVertices.Vertex2f(p.X, p.Y);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);

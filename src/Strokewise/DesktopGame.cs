@@ -15,6 +15,7 @@ public static class DesktopGame
         var log = new Log();
         log.AddConsoleSink(options.Verbose ? LogLevel.Debug : LogLevel.Info);
         var dataFolder = EngineSetup.DefaultDataFolder(options.DataDir);
+        var stats = options.Stats ? new FrameStats() : null;
         var contentFolder = EngineSetup.FindContentFolder();
         DeploymentSettings settings;
         try
@@ -47,6 +48,7 @@ public static class DesktopGame
                 FrameLimit = options.FrameLimit,
                 ScreenshotFile = options.ScreenshotFile,
                 PauseOnFocusLoss = !options.IsAutomated,
+                Stats = stats,
             }, log);
         }
         catch (InvalidOperationException e)
@@ -75,7 +77,16 @@ public static class DesktopGame
                 return 2;
             }
             game.Launch();
-            return CrashGuard.Run(() => host.Run(engine) ? 0 : 1, dataFolder, log, Console.Error);
+            if (stats is not null)
+            {
+                StatsOption.WatchFirstLevel(stats, engine);
+            }
+            var exitCode = CrashGuard.Run(() => host.Run(engine) ? 0 : 1, dataFolder, log, Console.Error);
+            if (stats is not null)
+            {
+                StatsOption.Print(stats, Console.Out);
+            }
+            return exitCode;
         }
     }
 }

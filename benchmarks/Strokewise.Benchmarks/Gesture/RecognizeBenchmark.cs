@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
@@ -9,17 +8,27 @@ namespace Strokewise.Benchmarks.Gesture;
 
 /// <summary>
 /// One recognition of a 200-point stroke in screen pixels (scale normalized, as the draw detector's default mode
-/// asks): against the whole starter library, closed patterns included, and against one straight line.
-/// The goal is under 1 ms against the library.
+/// asks) against the whole starter library, closed patterns included: a drawing of each library pattern in turn,
+/// and a hand-drawn loop. The goal is a P95 of at most 150 µs for every drawing.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Percentiles))]
+[SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 15)]
 public class RecognizeBenchmark
 {
     private HeadlessHost _host = null!;
     private Recognizer _library = null!;
-    private Recognizer _line = null!;
     private GestureData _stroke = null!;
+
+    /// <summary>Which library pattern is drawn, or "loop" for the hand-drawn loop.</summary>
+    [ParamsSource(nameof(Drawings))]
+    public string Drawing { get; set; } = "loop";
+
+    public static IEnumerable<string> Drawings()
+    {
+        using var host = new HeadlessHost();
+        return ["loop", .. GesturePatternLibrary.LoadAll(host.Engine.Content).Select(p => p.name)];
+    }
 
     [GlobalSetup]
     public void Setup()
@@ -31,27 +40,14 @@ public class RecognizeBenchmark
             throw new InvalidOperationException($"The starter library did not load: {patterns.Count} patterns");
         }
         _library = _host.Engine.CreateObject("Library").AddComponent<Recognizer>(r => r.patterns = patterns);
-        _line = _host.Engine.CreateObject("Line").AddComponent<Recognizer>(r =>
-            r.patterns = [patterns.Single(p => p.name == "PatternHorizontal")]);
-        // A hand-drawn loop, slightly irregular, as a pointer reports it at 60 Hz.
-        var points = new List<Vector2>(200);
-        for (var i = 0; i < 200; i++)
-        {
-            var t = i / 199f * MathF.Tau;
-            var wobble = 1f + 0.04f * MathF.Sin(7f * t);
-            points.Add(new Vector2(540f + 260f * wobble * MathF.Sin(t), 900f + 240f * wobble * MathF.Cos(t)));
-        }
-        _stroke = new GestureData(new GestureLine(points));
+        _stroke = Drawing == "loop" ? HandDrawn.Loop() : HandDrawn.Drawing(patterns.Single(p => p.name == Drawing).gesture.lines[0]);
     }
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
-    [Benchmark(Baseline = true)]
-    public RecognitionResult Library() => _library.Recognize(_stroke, normalizeScale: true);
-
     [Benchmark]
-    public RecognitionResult StraightLine() => _line.Recognize(_stroke, normalizeScale: true);
+    public RecognitionResult Library() => _library.Recognize(_stroke, normalizeScale: true);
 
     private sealed class Percentiles : ManualConfig
     {

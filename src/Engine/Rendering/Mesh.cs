@@ -30,6 +30,20 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>Keeps at most the first <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/> indices.</summary>
+    public void Truncate(int vertexCount, int indexCount)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(vertexCount);
+        ArgumentOutOfRangeException.ThrowIfNegative(indexCount);
+        vertexCount = Math.Min(vertexCount, Positions.Count);
+        indexCount = Math.Min(indexCount, Indices.Count);
+        Positions.RemoveRange(vertexCount, Positions.Count - vertexCount);
+        Colors.RemoveRange(vertexCount, Colors.Count - vertexCount);
+        Uvs.RemoveRange(vertexCount, Uvs.Count - vertexCount);
+        Indices.RemoveRange(indexCount, Indices.Count - indexCount);
+        Version++;
+    }
+
     public int AddVertex(Vector2 position, Color color, Vector2 uv)
     {
         Positions.Add(position);

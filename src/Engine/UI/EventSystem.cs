@@ -17,6 +17,7 @@ public sealed class EventSystem
     private GameObject? _clickHandler;
     private GameObject? _dragHandler;
     private bool _eligibleForClick;
+    private List<Component>? _sendBuffer = new();
 
     internal EventSystem(GameEngine engine)
     {
@@ -56,11 +57,11 @@ public sealed class EventSystem
             return;
         }
         _press = null;
-        Send<IPointerUpHandler>(_downHandler, h => h.OnPointerUp(press));
-        Send<IPointerCancelHandler>(_downHandler, h => h.OnPointerCancel(press));
+        Send<IPointerUpHandler>(_downHandler, press, static (h, e) => h.OnPointerUp(e));
+        Send<IPointerCancelHandler>(_downHandler, press, static (h, e) => h.OnPointerCancel(e));
         if (_dragHandler != _downHandler)
         {
-            Send<IPointerCancelHandler>(_dragHandler, h => h.OnPointerCancel(press));
+            Send<IPointerCancelHandler>(_dragHandler, press, static (h, e) => h.OnPointerCancel(e));
         }
         press.dragging = false;
         _downHandler = _clickHandler = _dragHandler = null;
@@ -104,9 +105,9 @@ public sealed class EventSystem
         var centre = target.RectTransform?.WorldRect().Center ?? Vector2.Zero;
         var tap = new PointerEventData { position = centre, pressPosition = centre, pointerPressRaycast = target };
         var down = Find<IPointerDownHandler>(target);
-        Send<IPointerDownHandler>(down, h => h.OnPointerDown(tap));
-        Send<IPointerUpHandler>(down, h => h.OnPointerUp(tap));
-        Send<IPointerClickHandler>(Find<IPointerClickHandler>(target), h => h.OnPointerClick(tap));
+        Send<IPointerDownHandler>(down, tap, static (h, e) => h.OnPointerDown(e));
+        Send<IPointerUpHandler>(down, tap, static (h, e) => h.OnPointerUp(e));
+        Send<IPointerClickHandler>(Find<IPointerClickHandler>(target), tap, static (h, e) => h.OnPointerClick(e));
         return true;
     }
 
@@ -151,7 +152,7 @@ public sealed class EventSystem
         _downHandler = Find<IPointerDownHandler>(hit?.GameObject);
         _clickHandler = Find<IPointerClickHandler>(hit?.GameObject);
         _dragHandler = Find<IDragHandler>(hit?.GameObject) ?? Find<IBeginDragHandler>(hit?.GameObject);
-        Send<IPointerDownHandler>(_downHandler, h => h.OnPointerDown(_press));
+        Send<IPointerDownHandler>(_downHandler, _press, static (h, e) => h.OnPointerDown(e));
     }
 
     private void Move(Vector2 position)
@@ -178,9 +179,9 @@ public sealed class EventSystem
             }
             _press.dragging = true;
             _eligibleForClick = false;
-            Send<IBeginDragHandler>(_dragHandler, h => h.OnBeginDrag(_press));
+            Send<IBeginDragHandler>(_dragHandler, _press, static (h, e) => h.OnBeginDrag(e));
         }
-        Send<IDragHandler>(_dragHandler, h => h.OnDrag(_press));
+        Send<IDragHandler>(_dragHandler, _press, static (h, e) => h.OnDrag(e));
     }
 
     private void Up(Vector2 position)
@@ -195,14 +196,14 @@ public sealed class EventSystem
         _downHandler = _clickHandler = _dragHandler = null;
         press.delta = position - press.position;
         press.position = position;
-        Send<IPointerUpHandler>(down, h => h.OnPointerUp(press));
+        Send<IPointerUpHandler>(down, press, static (h, e) => h.OnPointerUp(e));
         if (_eligibleForClick && click is not null && Find<IPointerClickHandler>(RaycastTop(position)?.GameObject) == click)
         {
-            Send<IPointerClickHandler>(click, h => h.OnPointerClick(press));
+            Send<IPointerClickHandler>(click, press, static (h, e) => h.OnPointerClick(e));
         }
         if (press.dragging)
         {
-            Send<IEndDragHandler>(drag, h => h.OnEndDrag(press));
+            Send<IEndDragHandler>(drag, press, static (h, e) => h.OnEndDrag(e));
         }
         press.dragging = false;
     }
@@ -223,25 +224,42 @@ public sealed class EventSystem
         return null;
     }
 
-    private void Send<T>(GameObject? target, Action<T> call) where T : class
+    /// <summary>
+    /// Calls every enabled handler of T on <paramref name="target"/>, from a copy of its component list (a handler
+    /// may add or remove components). The copy's buffer is reused, so a pointer move allocates nothing. A handler
+    /// that throws is reported and the others still run.
+    /// </summary>
+    private void Send<T>(GameObject? target, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         if (target is null || target.IsDestroyedOrPending)
         {
             return;
         }
-        foreach (var c in target.Components.ToArray())
+        // A handler that sends another event while this one is being sent gets a buffer of its own.
+        var buffer = _sendBuffer ?? new List<Component>();
+        _sendBuffer = null;
+        try
         {
-            if (c is T handler && c.IsActiveAndEnabled)
+            buffer.AddRange(target.Components);
+            foreach (var c in buffer)
             {
-                try
+                if (c is T handler && c.IsActiveAndEnabled)
                 {
-                    call(handler);
-                }
-                catch (Exception e)
-                {
-                    _engine.Faults.Report(c, typeof(T).Name.TrimStart('I').Replace("Handler", "", StringComparison.Ordinal), e);
+                    try
+                    {
+                        call(handler, data);
+                    }
+                    catch (Exception e)
+                    {
+                        _engine.Faults.Report(c, typeof(T).Name.TrimStart('I').Replace("Handler", "", StringComparison.Ordinal), e);
+                    }
                 }
             }
+        }
+        finally
+        {
+            buffer.Clear();
+            _sendBuffer = buffer;
         }
     }
 }

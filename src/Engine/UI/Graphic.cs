@@ -15,6 +15,7 @@ public abstract class Graphic : Component
     private Color _color = Color.White;
     private bool _verticesDirty = true;
     private Rect _builtRect;
+    private bool _built;
     private VertexHelper? _helper;
 
     public Mesh Mesh { get; private set; } = new();
@@ -87,15 +88,26 @@ public abstract class Graphic : Component
         {
             return false;
         }
+        var sameRect = _built && rect == _builtRect;
         _builtRect = rect;
+        _built = true;
         _verticesDirty = false;
         _helper ??= new VertexHelper(Mesh);
         _helper.Target(Mesh);
-        _helper.Clear();
-        OnPopulateMesh(_helper);
+        if (!sameRect || !UpdateMesh(_helper))
+        {
+            _helper.Clear();
+            OnPopulateMesh(_helper);
+        }
         RebuildCount++;
         return true;
     }
+
+    /// <summary>
+    /// Brings the last built mesh up to date in place, for a graphic that knows what changed since (its rectangle did
+    /// not); false asks for a full build by <see cref="OnPopulateMesh"/>.
+    /// </summary>
+    protected virtual bool UpdateMesh(VertexHelper vh) => false;
 
     /// <summary>Adds what this graphic draws, given its local-to-screen matrix.</summary>
     protected internal virtual void AppendDrawItems(DrawList list, Matrix3x2 toScreen, Rect? clip, float alpha)
@@ -117,5 +129,6 @@ public abstract class Graphic : Component
         Mesh = new Mesh();
         _helper = null;
         _verticesDirty = true;
+        _built = false;
     }
 }

@@ -22,6 +22,9 @@ public sealed class VertexHelper
 
     public void Clear() => _mesh.Clear();
 
+    /// <summary>Drops what was added after the first <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/> indices.</summary>
+    public void Truncate(int vertexCount, int indexCount) => _mesh.Truncate(vertexCount, indexCount);
+
     public void AddVert(Vector3 position, Color color, Vector4 uv0) =>
         _mesh.AddVertex(new Vector2(position.X, position.Y), color, new Vector2(uv0.X, uv0.Y));
 

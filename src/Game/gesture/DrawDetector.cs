@@ -16,6 +16,10 @@ namespace Strokewise.Game.Gesture;
 public class DrawDetector : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler, IPointerCancelHandler
 {
     private GestureLine dataLine = new();
+    // The stroke as shown: each position converted once, with the area's placement it was converted in.
+    private List<Vector2> _linePoints = new();
+    private Matrix4x4 _convertedWith;
+    private Rect _convertedIn;
     private float _currentTime;
     private float _lastEffectTime;
     private RectTransform? rectTransform;
@@ -60,6 +64,17 @@ public class DrawDetector : Component, IBeginDragHandler, IDragHandler, IEndDrag
     /// <summary>The raw screen positions of the stroke being drawn.</summary>
     internal IReadOnlyList<Vector2> StrokePoints => dataLine.points;
 
+    /// <summary>The stroke being drawn in the drawing area's unit square, pinned to it: what the line shows.</summary>
+    public IReadOnlyList<Vector2> LinePoints => _linePoints;
+
+    /// <summary>Shows a stroke given in the unit square, as if it had been drawn, for judging tests.</summary>
+    internal void ShowStroke(IEnumerable<Vector2> unitSquarePoints)
+    {
+        _linePoints.Clear();
+        _linePoints.AddRange(unitSquarePoints);
+        ShowOnLine();
+    }
+
     protected override void Start() => Prepare();
 
     // Pointer events are handled before the frame's starts, so a drag on the very first frame prepares it too.
@@ -82,24 +97,45 @@ public class DrawDetector : Component, IBeginDragHandler, IDragHandler, IEndDrag
 
     public void UpdateLines()
     {
+        _linePoints.Clear();
+        if (rectTransform is not null)
+        {
+            _convertedWith = rectTransform.WorldToLocalMatrix;
+            _convertedIn = rectTransform.Rect;
+            foreach (var p in dataLine.points)
+            {
+                _linePoints.Add(Pinned(ToUnitSquare(p, _convertedWith, _convertedIn)));
+            }
+        }
+        ShowOnLine();
+        line?.SetAllDirty();
+    }
+
+    private void ShowOnLine()
+    {
         if (line is null)
         {
             return;
         }
-        line.Points = [];
-        line.SetAllDirty();
-        var points = rectTransform is null ? [] : new Vector2[dataLine.points.Count];
-        if (rectTransform is not null)
+        line.ClearPoints();
+        foreach (var p in _linePoints)
         {
-            var toLocal = rectTransform.WorldToLocalMatrix;
-            var rect = rectTransform.Rect;
-            for (var i = 0; i < points.Length; i++)
-            {
-                points[i] = Pinned(ToUnitSquare(dataLine.points[i], toLocal, rect));
-            }
+            line.AppendPoint(p);
         }
-        line.Points = points;
-        line.SetAllDirty();
+    }
+
+    /// <summary>Shows the stroke's newest position: one conversion and one more point for the line.</summary>
+    private void AppendLastPoint()
+    {
+        if (rectTransform is null || rectTransform.WorldToLocalMatrix != _convertedWith || rectTransform.Rect != _convertedIn)
+        {
+            // The area moved or changed size since: every position is converted again.
+            UpdateLines();
+            return;
+        }
+        var p = Pinned(ToUnitSquare(dataLine.points[^1], _convertedWith, _convertedIn));
+        _linePoints.Add(p);
+        line?.AppendPoint(p);
     }
 
     public void ClearLines()
@@ -116,7 +152,7 @@ public class DrawDetector : Component, IBeginDragHandler, IDragHandler, IEndDrag
         }
         Prepare();
         dataLine.points.Add(eventData.position);
-        UpdateLines();
+        AppendLastPoint();
         if (drawEffect is not null)
         {
             SpawnEffect(eventData.position);
@@ -140,7 +176,7 @@ public class DrawDetector : Component, IBeginDragHandler, IDragHandler, IEndDrag
             }
         }
         dataLine.points.Add(eventData.position);
-        UpdateLines();
+        AppendLastPoint();
     }
 
     public void OnEndDrag(PointerEventData eventData)
@@ -176,7 +212,7 @@ public class DrawDetector : Component, IBeginDragHandler, IDragHandler, IEndDrag
     private IEnumerator EndDragRoutine(Vector2 endPosition)
     {
         dataLine.points.Add(FixedPosition(endPosition));
-        UpdateLines();
+        AppendLastPoint();
         var data = new GestureData(dataLine);
         if (fixedArea && rectTransform is not null)
         {
@@ -261,6 +297,7 @@ public class DrawDetector : Component, IBeginDragHandler, IDragHandler, IEndDrag
     protected override void OnCloned(CloneContext context)
     {
         dataLine = new GestureLine();
+        _linePoints = new List<Vector2>();
         OnRecognize = OnRecognize.Clone();
         line = context.Map(line);
         recognizer = context.Map(recognizer);

@@ -22,8 +22,8 @@ public sealed class LineStartDot : Component
         {
             return;
         }
-        var points = line.Points;
-        var shown = points is { Length: > 0 } && float.IsFinite(points[0].X) && float.IsFinite(points[0].Y);
+        var points = line.CurrentPoints;
+        var shown = points.Length > 0 && float.IsFinite(points[0].X) && float.IsFinite(points[0].Y);
         image.Enabled = shown;
         if (!shown)
         {
@@ -38,7 +38,7 @@ public sealed class LineStartDot : Component
             size -= line.Margin;
             offset += line.Margin / 2f;
         }
-        var local = points![0] * size + offset;
+        var local = points[0] * size + offset;
         var thickness = line.LineThickness;
         rect.SizeDelta = new Vector2(thickness, thickness);
         rect.LocalPosition = new Vector3(local, 0f);

@@ -5,6 +5,11 @@ namespace Strokewise.Game.Gesture;
 
 public sealed partial class Recognizer
 {
+    // The stroke is normalized into these, reused from one recognition to the next.
+    private readonly GestureData _strokeCopy = new();
+    private readonly GestureData _strokeNormalized = new();
+    private float[] _lengths = [];
+
     internal GestureData NormalizeData(GestureData data, bool normalizeScale)
     {
         var d = NormalizeClosedLines(data);
@@ -15,13 +20,29 @@ public sealed partial class Recognizer
         return NormalizeDistribution(d, Detail);
     }
 
-    /// <summary>Copies the lines; a closed line gets one more point 99 % of the way back to its first.</summary>
-    internal static GestureData NormalizeClosedLines(GestureData data)
+    /// <summary>The same steps as <see cref="NormalizeData"/>, into this recognizer's reused buffers.</summary>
+    private GestureData NormalizeStroke(GestureData data, bool normalizeScale)
     {
-        var result = new GestureData { lines = new List<GestureLine>(data.lines.Count) };
-        foreach (var line in data.lines)
+        var d = CloseLines(data, _strokeCopy);
+        if (normalizeScale)
         {
-            var copy = new GestureLine { closedLine = line.closedLine, points = new List<Vector2>(line.points.Count + 1) };
+            ScaleLines(d, d);
+        }
+        return Resample(d, Detail, _strokeNormalized, ref _lengths);
+    }
+
+    /// <summary>Copies the lines; a closed line gets one more point 99 % of the way back to its first.</summary>
+    internal static GestureData NormalizeClosedLines(GestureData data) => CloseLines(data, new GestureData());
+
+    private static GestureData CloseLines(GestureData data, GestureData target)
+    {
+        SetLineCount(target, data.lines.Count);
+        for (var i = 0; i < data.lines.Count; i++)
+        {
+            var line = data.lines[i];
+            var copy = target.lines[i];
+            copy.closedLine = line.closedLine;
+            copy.points.Clear();
             copy.points.AddRange(line.points);
             if (line.closedLine)
             {
@@ -29,9 +50,8 @@ public sealed partial class Recognizer
                 var last = line.points[^1];
                 copy.points.Add(last + (first - last) * 0.99f);
             }
-            result.lines.Add(copy);
         }
-        return result;
+        return target;
     }
 
     /// <summary>The square around the gesture's bounds, centred on them, with the longer side.</summary>
@@ -70,38 +90,72 @@ public sealed partial class Recognizer
     }
 
     /// <summary>Fits the gesture into the unit square, keeping its aspect ratio.</summary>
-    internal static GestureData NormalizeScale(GestureData data)
+    internal static GestureData NormalizeScale(GestureData data) => ScaleLines(data, new GestureData());
+
+    /// <summary>Writes the fitted lines into <paramref name="target"/>, which may be <paramref name="data"/> itself.</summary>
+    private static GestureData ScaleLines(GestureData data, GestureData target)
     {
         var r = CalcRect(data);
-        var result = new GestureData { lines = new List<GestureLine>(data.lines.Count) };
-        foreach (var line in data.lines)
+        if (!ReferenceEquals(data, target))
         {
-            var copy = new GestureLine { closedLine = line.closedLine, points = new List<Vector2>(line.points.Count) };
-            foreach (var p in line.points)
-            {
-                copy.points.Add(new Vector2(
-                    GestureMath.InverseLerp(r.X, r.X + r.Width, p.X),
-                    GestureMath.InverseLerp(r.Y, r.Y + r.Height, p.Y)));
-            }
-            result.lines.Add(copy);
+            SetLineCount(target, data.lines.Count);
         }
-        return result;
+        for (var i = 0; i < data.lines.Count; i++)
+        {
+            var source = data.lines[i];
+            var copy = target.lines[i];
+            copy.closedLine = source.closedLine;
+            if (!ReferenceEquals(source, copy))
+            {
+                copy.points.Clear();
+                copy.points.AddRange(source.points);
+            }
+            var points = copy.points;
+            for (var j = 0; j < points.Count; j++)
+            {
+                var p = points[j];
+                points[j] = new Vector2(
+                    GestureMath.InverseLerp(r.X, r.X + r.Width, p.X),
+                    GestureMath.InverseLerp(r.Y, r.Y + r.Height, p.Y));
+            }
+        }
+        return target;
     }
 
     internal static GestureData NormalizeDistribution(GestureData data, int n)
     {
-        var result = new GestureData { lines = new List<GestureLine>(data.lines.Count) };
-        foreach (var line in data.lines)
+        float[] lengths = [];
+        return Resample(data, n, new GestureData(), ref lengths);
+    }
+
+    private static GestureData Resample(GestureData data, int n, GestureData target, ref float[] lengths)
+    {
+        SetLineCount(target, data.lines.Count);
+        for (var i = 0; i < data.lines.Count; i++)
         {
-            result.lines.Add(new GestureLine { closedLine = line.closedLine, points = NormalizeDistribution(line.points, n) });
+            var line = data.lines[i];
+            target.lines[i].closedLine = line.closedLine;
+            Resample(line.points, n, target.lines[i].points, ref lengths);
         }
-        return result;
+        return target;
     }
 
     /// <summary>Resamples a path to n + 1 points evenly spaced by arc length; the end points stay.</summary>
     internal static List<Vector2> NormalizeDistribution(List<Vector2> path, int n)
     {
-        var ts = new float[path.Count];
+        float[] lengths = [];
+        var result = new List<Vector2>(n + 1);
+        Resample(path, n, result, ref lengths);
+        return result;
+    }
+
+    private static void Resample(List<Vector2> path, int n, List<Vector2> result, ref float[] lengths)
+    {
+        if (lengths.Length < path.Count)
+        {
+            lengths = new float[Math.Max(path.Count, lengths.Length * 2)];
+        }
+        var ts = lengths.AsSpan(0, path.Count);
         ts[0] = 0f;
         for (var i = 0; i < path.Count - 1; i++)
         {
@@ -112,13 +166,25 @@ public sealed partial class Recognizer
         {
             ts[i] /= total;
         }
-        var result = new List<Vector2>(n + 1);
+        result.Clear();
         var segment = 0;
         for (var k = 0; k <= n; k++)
         {
             result.Add(FindByNormalized(path, ts, (float)k / n, segment, out segment));
         }
-        return result;
+    }
+
+    /// <summary>Gives <paramref name="target"/> exactly <paramref name="count"/> lines, reusing the ones it has.</summary>
+    private static void SetLineCount(GestureData target, int count)
+    {
+        if (target.lines.Count > count)
+        {
+            target.lines.RemoveRange(count, target.lines.Count - count);
+        }
+        while (target.lines.Count < count)
+        {
+            target.lines.Add(new GestureLine());
+        }
     }
 
     /// <summary>The point at arc-length fraction t; with no usable segment, the first or last point.</summary>
@@ -130,7 +196,7 @@ public sealed partial class Recognizer
     /// (a zero or infinite total makes all of it, or a suffix, NaN), so a segment that ends before one t ends before
     /// every later one.
     /// </summary>
-    private static Vector2 FindByNormalized(List<Vector2> vs, float[] ts, float t, int from, out int found)
+    private static Vector2 FindByNormalized(List<Vector2> vs, ReadOnlySpan<float> ts, float t, int from, out int found)
     {
         found = from;
         for (var i = from; i < ts.Length - 1; i++)

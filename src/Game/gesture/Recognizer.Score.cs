@@ -1,12 +1,15 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Strokewise.Game.Gesture;
 
 /// <remarks>
 /// Speed without changing a bit of the result:
 /// <list type="bullet">
-/// <item>The stroke's directions and turns are computed once per recognition (<see cref="StrokeFeatures"/>), not once
-/// per comparison; they are the same numbers either way.</item>
+/// <item>Directions and turns of every line are computed once (<see cref="LineFeatures"/>): a stroke's once per
+/// recognition, a pattern's once while it stays unchanged, a loop's chords once instead of once per rotation. They
+/// are the same numbers either way.</item>
 /// <item>A comparison that cannot beat <c>bar</c> stops early. Every distance is a sum of non-negative terms, so a
 /// partial sum never exceeds the final one, and <see cref="Score.score"/> never rises when a distance grows (each
 /// float step of it is monotonic): when the score of the partial sums is at most the bar, the full comparison would
@@ -20,15 +23,13 @@ public sealed partial class Recognizer
     private const float NoBar = -1f;
 
     internal static Score CalcScore(GestureData data1, GestureData data2, bool useLinesDirections) =>
-        CalcScore(data1, data2, useLinesDirections, NoBar, null);
+        data1.lines.Count != data2.lines.Count
+            ? Score.MaxDistance
+            : CalcScore(data1, new NormalizedPattern(data2), useLinesDirections, NoBar, null);
 
-    private static Score CalcScore(GestureData data1, GestureData data2, bool useLinesDirections, float bar, StrokeFeatures? features)
+    private static Score CalcScore(GestureData data1, NormalizedPattern data2, bool useLinesDirections, float bar, StrokeFeatures? features)
     {
         var count = data1.lines.Count;
-        if (count != data2.lines.Count)
-        {
-            return Score.MaxDistance;
-        }
         if (count != 1)
         {
             bar = NoBar;
@@ -37,14 +38,12 @@ public sealed partial class Recognizer
         for (var i = 0; i < count; i++)
         {
             var p = data1.lines[i].points;
-            var q = data2.lines[i].points;
-            var closed = data2.lines[i].closedLine;
-            var s = CalcListScore(p, q, closed, bar, features);
+            var stroke = features?.Of(p) ?? new LineFeatures(p);
+            var closed = data2.Closed(i);
+            var s = CalcListScore(stroke, data2.Forward(i), closed, bar);
             if (!useLinesDirections)
             {
-                var reversed = new List<Vector2>(q);
-                reversed.Reverse();
-                var s2 = CalcListScore(p, reversed, closed, bar, features);
+                var s2 = CalcListScore(stroke, data2.Reversed(i), closed, bar);
                 if (!(s > s2))
                 {
                     s = s2;
@@ -58,106 +57,151 @@ public sealed partial class Recognizer
     }
 
     internal static Score CalcListScore(List<Vector2> p, List<Vector2> q, bool closed) =>
-        CalcListScore(p, q, closed, NoBar, null);
+        CalcListScore(new LineFeatures(p), new LineFeatures(q), closed, NoBar);
 
-    private static Score CalcListScore(List<Vector2> p, List<Vector2> q, bool closed, float bar, StrokeFeatures? features) =>
-        closed ? CircularListScore(p, q, bar, features) : LinearListScore(p, q, bar, features);
+    private static Score CalcListScore(LineFeatures p, LineFeatures q, bool closed, float bar) =>
+        closed ? CircularListScore(p, q, bar) : LinearListScore(p, q, bar);
 
-    internal static Score CalcLinearListScore(List<Vector2> p, List<Vector2> q) => LinearListScore(p, q, NoBar, null);
+    internal static Score CalcLinearListScore(List<Vector2> p, List<Vector2> q) =>
+        LinearListScore(new LineFeatures(p), new LineFeatures(q), NoBar);
 
-    internal static Score CalcCircularListScore(List<Vector2> p, List<Vector2> q) => CircularListScore(p, q, NoBar, null);
+    internal static Score CalcCircularListScore(List<Vector2> p, List<Vector2> q) =>
+        CircularListScore(new LineFeatures(p), new LineFeatures(q), NoBar);
 
-    private static Score LinearListScore(List<Vector2> p, List<Vector2> q, float bar, StrokeFeatures? features)
+    private static Score LinearListScore(LineFeatures p, LineFeatures q, float bar)
     {
-        var position = CalcPositionDistance(p, q);
-        if (new Score(position, 0f, 0f).score <= bar)
+        var n = p.Points.Count;
+        var pp = CollectionsMarshal.AsSpan(p.Points);
+        var qp = CollectionsMarshal.AsSpan(q.Points)[..n];
+        var c = p.Curvature.AsSpan(0, n);
+        var d = q.Curvature.AsSpan(0, n);
+        var a = p.Angles.AsSpan(0, n);
+        var b = q.Angles.AsSpan(0, n);
+        // The three sums of CalcPositionDistance, CurvatureDistance and AngleDistance, term by term in their order,
+        // with a look at the bar every 8 terms. Where vector lanes are at hand, 8 terms at a time are worked out in
+        // lanes (the same operations on the same operands, so the same terms) and added one by one.
+        var lanes = Vector256.IsHardwareAccelerated && p.AllFinite && q.AllFinite;
+        Span<float> terms = stackalloc float[8];
+        var blocks = lanes ? n / 8 * 8 : 0;
+        var (px, py) = lanes ? p.LoopCoordinates() : default;
+        var (qx, qy) = lanes ? q.LoopCoordinates() : default;
+
+        var position = 0f;
+        for (var i = 0; i < blocks; i += 8)
         {
-            return Score.MaxDistance;
+            var dx = Vector256.Create(px!, i) - Vector256.Create(qx!, i);
+            var dy = Vector256.Create(py!, i) - Vector256.Create(qy!, i);
+            (Vector256.Sqrt(dx * dx + dy * dy) / Vector256.Create(1.4142135f)).CopyTo(terms);
+            position = AddEight(position, terms);
+            if (new Score(position, 0f, 0f).score <= bar)
+            {
+                return Score.MaxDistance;
+            }
         }
-        var (anglesP, curvatureP) = features?.Of(p) ?? (CalcAngles(p), CalcCurvature(p));
-        var curvature = CurvatureDistance(curvatureP, CalcCurvature(q), p.Count);
-        if (new Score(position, curvature, 0f).score <= bar)
+        for (var i = blocks; i < n; i++)
         {
-            return Score.MaxDistance;
+            position += GestureMath.Distance(pp[i], qp[i]) / 1.4142135f;
+            if ((i & 7) == 7 && new Score(position, 0f, 0f).score <= bar)
+            {
+                return Score.MaxDistance;
+            }
         }
-        return new Score(position, curvature, AngleDistance(anglesP, CalcAngles(q), p.Count));
+
+        var curvature = 0f;
+        for (var i = 0; i < blocks; i += 8)
+        {
+            (Vector256.Abs(Vector256.Create(p.Curvature, i) - Vector256.Create(q.Curvature, i)) / Vector256.Create(360f)).CopyTo(terms);
+            curvature = AddEight(curvature, terms);
+            if (new Score(position, curvature, 0f).score <= bar)
+            {
+                return Score.MaxDistance;
+            }
+        }
+        for (var i = blocks; i < n; i++)
+        {
+            curvature += MathF.Abs(c[i] - d[i]) / 360f;
+            if ((i & 7) == 7 && new Score(position, curvature, 0f).score <= bar)
+            {
+                return Score.MaxDistance;
+            }
+        }
+
+        var angle = 0f;
+        for (var i = 0; i < blocks; i += 8)
+        {
+            (Vector256.Abs(DeltaAngles(Vector256.Create(p.Angles, i), Vector256.Create(q.Angles, i))) / Vector256.Create(360f)).CopyTo(terms);
+            angle = AddEight(angle, terms);
+            if (new Score(position, curvature, angle).score <= bar)
+            {
+                return Score.MaxDistance;
+            }
+        }
+        for (var i = blocks; i < n; i++)
+        {
+            angle += MathF.Abs(GestureMath.DeltaAngle(a[i], b[i])) / 360f;
+            if ((i & 7) == 7 && new Score(position, curvature, angle).score <= bar)
+            {
+                return Score.MaxDistance;
+            }
+        }
+        return new Score(position, curvature, angle);
+    }
+
+    private static float AddEight(float sum, ReadOnlySpan<float> terms)
+    {
+        for (var k = 0; k < 8; k++)
+        {
+            sum += terms[k];
+        }
+        return sum;
+    }
+
+    /// <summary><see cref="GestureMath.DeltaAngle"/> in each lane, for finite angles.</summary>
+    private static Vector256<float> DeltaAngles(Vector256<float> from, Vector256<float> to)
+    {
+        var full = Vector256.Create(360f);
+        var t = to - from;
+        var d = Vector256.Min(Vector256.Max(t - Vector256.Floor(t / full) * full, Vector256<float>.Zero), full);
+        return Vector256.ConditionalSelect(Vector256.GreaterThan(d, Vector256.Create(180f)), d - full, d);
     }
 
     /// <summary>
-    /// The best of the linear scores of <paramref name="p"/> against every rotation R of the loop
+    /// The best of the linear scores of the stroke <paramref name="p"/> against every rotation R of the loop
     /// <paramref name="q"/> (R = q[shift], q[shift + 1], ..., q[shift + m], indices mod m), the earliest on a tie.
-    /// R's directions and turns are those of q's chords, so they come from tables of q made once instead of once
-    /// per rotation; every term has the same operands as in the linear score and is summed in the same order.
+    /// R's directions and turns are those of q's chords, read from q's tables; every term has the same operands as
+    /// in the linear score and is summed in the same order.
     /// </summary>
-    private static Score CircularListScore(List<Vector2> p, List<Vector2> q, float bar, StrokeFeatures? features)
+    private static Score CircularListScore(LineFeatures p, LineFeatures q, float bar)
     {
-        var m = q.Count;
+        var qPoints = q.Points;
+        var m = qPoints.Count;
         if (m < 1)
         {
             return new Score(0f, 0f, 0f);
         }
-        var n = p.Count;
+        var pPoints = p.Points;
+        var n = pPoints.Count;
         var rCount = m + 1;
         if (n > rCount)
         {
             throw new ArgumentOutOfRangeException(nameof(q), "The loop has fewer points than the stroke");
         }
-        var (anglesP, curvatureP) = features?.Of(p) ?? (CalcAngles(p), CalcCurvature(p));
+        var anglesP = p.Angles;
+        var curvatureP = p.Curvature;
         const int reach = AngleReach;
 
         // CalcAngles of R at i uses the chord from R[max(i - 10, 0)] over a span that depends on i alone.
-        var spanRow = new int[2 * reach + 1];
-        Array.Fill(spanRow, -1);
-        var chordRow = new int[n];
-        var rows = 0;
-        for (var i = 0; i < n; i++)
-        {
-            var span = Math.Min(i + reach, rCount - 1) - Math.Max(i - reach, 0);
-            if (spanRow[span] < 0)
-            {
-                spanRow[span] = rows++;
-            }
-            chordRow[i] = spanRow[span] * m;
-        }
-        var chordAngles = new float[rows * m];
-        for (var span = 0; span < spanRow.Length; span++)
-        {
-            if (spanRow[span] < 0)
-            {
-                continue;
-            }
-            var row = spanRow[span] * m;
-            for (var k = 0; k < m; k++)
-            {
-                var a = q[k];
-                var b = q[(k + span) % m];
-                var angle = GestureMath.DirectionAngle(b.X - a.X, b.Y - a.Y);
-                if (angle < 0f)
-                {
-                    angle += 360f;
-                }
-                chordAngles[row + k] = angle;
-            }
-        }
-
+        var chords = q.ChordsAlong(n);
         // CalcCurvature of R at i (10 <= i <= m - 10) is the turn at loop index k = shift + i - 10.
         var lastTurn = rCount - reach - 1;
-        var turns = new float[m];
-        if (lastTurn >= reach)
-        {
-            var directions = new float[m];
-            for (var k = 0; k < m; k++)
-            {
-                var a = q[k];
-                var b = q[(k + reach) % m];
-                directions[k] = GestureMath.DirectionAngle(b.X - a.X, b.Y - a.Y);
-            }
-            for (var k = 0; k < m; k++)
-            {
-                turns[k] = GestureMath.DeltaAngle(directions[k], directions[(k + reach) % m]);
-            }
-        }
+        var turns = lastTurn >= reach ? q.LoopTurns() : null;
 
+        // Lanes treat a value that is not a number as the scalar code does not (a minimum of it and 0 is 0), so such
+        // lines keep to the scalar loop.
+        if (Vector256.IsHardwareAccelerated && p.AllFinite && q.AllFinite)
+        {
+            return EightRotationsAtATime(p, q, bar, chords, turns, lastTurn);
+        }
         var kept = Score.MaxDistance;
         var hasKept = false;
         for (var shift = 0; shift < m; shift++)
@@ -169,23 +213,23 @@ public sealed partial class Recognizer
             var stopped = false;
             for (var i = 0; i < n; i++)
             {
-                position += GestureMath.Distance(p[i], q[qi]) / 1.4142135f;
+                position += GestureMath.Distance(pPoints[i], qPoints[qi]) / 1.4142135f;
                 if (++qi == m)
                 {
                     qi = 0;
                 }
 
-                var turn = i >= reach && i <= lastTurn ? turns[ti] : 0f;
+                var turn = turns is not null && i >= reach && i <= lastTurn ? turns[ti] : 0f;
                 curvature += MathF.Abs(curvatureP[i] - turn) / 360f;
 
-                var chord = chordAngles[chordRow[i] + (i < reach ? shift : ti)];
+                var chord = chords[i][i < reach ? shift : ti];
                 angles += MathF.Abs(GestureMath.DeltaAngle(anglesP[i], chord)) / 360f;
                 if (i >= reach && ++ti == m)
                 {
                     ti = 0;
                 }
 
-                if ((i & 15) == 15 && new Score(position, curvature, angles).score <= toBeat)
+                if ((i & 7) == 7 && new Score(position, curvature, angles).score <= toBeat)
                 {
                     stopped = true;
                     break;
@@ -205,6 +249,86 @@ public sealed partial class Recognizer
         return kept;
     }
 
+    /// <summary>
+    /// <see cref="CircularListScore"/> for eight rotations side by side, one in each lane: every lane does the
+    /// scalar loop's operations on the same operands in the same order (adds, products, square roots, divisions and
+    /// floors are exact in every lane), so its three sums are those of the scalar loop to the bit. The rotations of
+    /// a group are measured against the kept score from before the group, which stops no more than the scalar loop;
+    /// the lanes that finish are then taken in rotation order, as the scalar loop takes them.
+    /// </summary>
+    private static Score EightRotationsAtATime(LineFeatures p, LineFeatures q, float bar, float[][] chords, float[]? turns, int lastTurn)
+    {
+        const int reach = AngleReach;
+        var m = q.Points.Count;
+        var n = p.Points.Count;
+        var pPoints = CollectionsMarshal.AsSpan(p.Points);
+        var anglesP = p.Angles;
+        var curvatureP = p.Curvature;
+        var (loopX, loopY) = q.LoopCoordinates();
+        var diagonal = Vector256.Create(1.4142135f);
+        var turnOf360 = Vector256.Create(360f);
+        Span<float> position = stackalloc float[8];
+        Span<float> curvature = stackalloc float[8];
+        Span<float> angles = stackalloc float[8];
+
+        var kept = Score.MaxDistance;
+        var hasKept = false;
+        for (var first = 0; first < m; first += 8)
+        {
+            var toBeat = hasKept ? MathF.Max(kept.score, bar) : bar;
+            // Lanes past the last rotation count as stopped from the start.
+            var stopped = m - first >= 8 ? 0 : 0xFF & ~((1 << (m - first)) - 1);
+            var pos = Vector256<float>.Zero;
+            var curv = Vector256<float>.Zero;
+            var ang = Vector256<float>.Zero;
+            for (var i = 0; i < n && stopped != 0xFF; i++)
+            {
+                var dx = Vector256.Create(pPoints[i].X) - Vector256.Create(loopX, first + i);
+                var dy = Vector256.Create(pPoints[i].Y) - Vector256.Create(loopY, first + i);
+                pos += Vector256.Sqrt(dx * dx + dy * dy) / diagonal;
+
+                var turn = turns is not null && i >= reach && i <= lastTurn
+                    ? Vector256.Create(turns, first + i - reach)
+                    : Vector256<float>.Zero;
+                curv += Vector256.Abs(Vector256.Create(curvatureP[i]) - turn) / turnOf360;
+
+                var chord = Vector256.Create(chords[i], i < reach ? first : first + i - reach);
+                ang += Vector256.Abs(DeltaAngles(Vector256.Create(anglesP[i]), chord)) / turnOf360;
+
+                if ((i & 7) == 7)
+                {
+                    pos.CopyTo(position);
+                    curv.CopyTo(curvature);
+                    ang.CopyTo(angles);
+                    for (var k = 0; k < 8; k++)
+                    {
+                        if ((stopped & (1 << k)) == 0 && new Score(position[k], curvature[k], angles[k]).score <= toBeat)
+                        {
+                            stopped |= 1 << k;
+                        }
+                    }
+                }
+            }
+            pos.CopyTo(position);
+            curv.CopyTo(curvature);
+            ang.CopyTo(angles);
+            for (var k = 0; k < 8; k++)
+            {
+                if ((stopped & (1 << k)) != 0)
+                {
+                    continue;
+                }
+                var s = new Score(position[k], curvature[k], angles[k]);
+                if (!hasKept || s > kept)
+                {
+                    kept = s;
+                    hasKept = true;
+                }
+            }
+        }
+        return kept;
+    }
+
     /// <summary>Sum of point distances over the unit square's diagonal: 0 to 1 per point.</summary>
     internal static float CalcPositionDistance(List<Vector2> p, List<Vector2> q)
     {
@@ -219,8 +343,14 @@ public sealed partial class Recognizer
     /// <summary>Direction at each point, from 10 points back to 10 points ahead, in [0, 360).</summary>
     internal static float[] CalcAngles(List<Vector2> p)
     {
+        var result = new float[p.Count];
+        FillAngles(p, result);
+        return result;
+    }
+
+    private static void FillAngles(List<Vector2> p, float[] result)
+    {
         var n = p.Count;
-        var result = new float[n];
         for (var i = 0; i < n; i++)
         {
             var a = p[Math.Max(i - AngleReach, 0)];
@@ -232,7 +362,6 @@ public sealed partial class Recognizer
             }
             result[i] = angle;
         }
-        return result;
     }
 
     internal static float CalcAngleDistance(List<Vector2> p, List<Vector2> q) =>
@@ -251,8 +380,14 @@ public sealed partial class Recognizer
     /// <summary>Turn at each point between the 10-point chords before and after it; 0 near the ends.</summary>
     internal static float[] CalcCurvature(List<Vector2> p)
     {
+        var result = new float[Math.Max(p.Count, 2 * AngleReach)];
+        FillCurvature(p, result);
+        return result;
+    }
+
+    private static void FillCurvature(List<Vector2> p, float[] result)
+    {
         var n = p.Count;
-        var result = new float[Math.Max(n, 2 * AngleReach)];
         for (var i = AngleReach; i <= n - AngleReach - 1; i++)
         {
             var back = p[i] - p[i - AngleReach];
@@ -261,7 +396,6 @@ public sealed partial class Recognizer
                 GestureMath.DirectionAngle(back.X, back.Y),
                 GestureMath.DirectionAngle(ahead.X, ahead.Y));
         }
-        return result;
     }
 
     internal static float CalcCurvatureDistance(List<Vector2> p, List<Vector2> q) =>
@@ -275,25 +409,5 @@ public sealed partial class Recognizer
             sum += MathF.Abs(c[i] - d[i]) / 360f;
         }
         return sum;
-    }
-
-    /// <summary>Directions and turns of the stroke's lines, computed on first use within one recognition.</summary>
-    private sealed class StrokeFeatures
-    {
-        private readonly List<(List<Vector2> Points, float[] Angles, float[] Curvature)> _lines = new(1);
-
-        public (float[] Angles, float[] Curvature) Of(List<Vector2> points)
-        {
-            foreach (var line in _lines)
-            {
-                if (ReferenceEquals(line.Points, points))
-                {
-                    return (line.Angles, line.Curvature);
-                }
-            }
-            var features = (points, CalcAngles(points), CalcCurvature(points));
-            _lines.Add(features);
-            return (features.Item2, features.Item3);
-        }
     }
 }

@@ -16,15 +16,17 @@ public sealed partial class Recognizer : Component
     private const int Detail = 100;
     private const int AngleReach = 10;
 
+    private readonly List<GestureData> _drawnOrder = new(1);
+    private readonly StrokeFeatures _features = new();
+
     public List<GesturePattern> patterns { get; set; } = new();
 
     /// <summary>Recognizes <paramref name="data"/> on the calling thread. Never returns null.</summary>
     public RecognitionResult Recognize(GestureData data, bool normalizeScale)
     {
-        var stopwatch = Stopwatch.StartNew();
+        var start = Stopwatch.GetTimestamp();
         var result = Search(data, normalizeScale);
-        stopwatch.Stop();
-        result.recognitionTime = (float)(stopwatch.Elapsed.TotalMilliseconds / 1000.0);
+        result.recognitionTime = (float)(Stopwatch.GetElapsedTime(start).TotalMilliseconds / 1000.0);
         return result;
     }
 
@@ -53,7 +55,34 @@ public sealed partial class Recognizer : Component
             Log?.Warning("Stroke judged a miss: " + fault);
             return new RecognitionResult(null, Score.MaxDistance);
         }
-        return findPattern(NormalizeData(data, normalizeScale), normalizeScale);
+        // Its orderings grow as the factorial of its lines: a stroke no pattern has lines enough for is refused
+        // before any of them is made.
+        var most = MostLines();
+        if (data.lines.Count > most)
+        {
+            Log?.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"Stroke judged a miss: it has {data.lines.Count} lines and no pattern has more than {most}"));
+            return new RecognitionResult(null, Score.MaxDistance);
+        }
+        return findPattern(NormalizeStroke(data, normalizeScale), normalizeScale);
+    }
+
+    /// <summary>The most lines of any pattern that can be compared; refreshes the pattern caches on the way.</summary>
+    private int MostLines()
+    {
+        if (_cache.Count > patterns.Count)
+        {
+            _cache.RemoveRange(patterns.Count, _cache.Count - patterns.Count);
+        }
+        var most = 0;
+        for (var i = 0; i < patterns.Count; i++)
+        {
+            if (Cached(i) is { Measurable: true } cache)
+            {
+                most = Math.Max(most, cache.LineCount);
+            }
+        }
+        return most;
     }
 
     private LogSource? Log => GameObject is null ? null : Engine.Log.Source("gesture");
@@ -125,18 +154,29 @@ public sealed partial class Recognizer : Component
 
     internal RecognitionResult findPattern(GestureData queryData, bool normalizeScale)
     {
-        var identity = new List<int>(queryData.lines.Count);
-        for (var i = 0; i < queryData.lines.Count; i++)
+        var lineCount = queryData.lines.Count;
+        List<GestureData> permutations;
+        if (lineCount == 1)
         {
-            identity.Add(i);
+            // The one ordering of one line is the stroke itself.
+            _drawnOrder.Clear();
+            _drawnOrder.Add(queryData);
+            permutations = _drawnOrder;
         }
-        var orders = GenPermutations(identity, 0);
-        var permutations = new List<GestureData>(orders.Count);
-        foreach (var order in orders)
+        else
         {
-            permutations.Add(makePermutation(order, queryData));
+            permutations = [makePermutation(Identity(lineCount), queryData)];
+            if (AnyFreeOrderPattern(lineCount))
+            {
+                var orders = GenPermutations(Identity(lineCount), 0);
+                permutations = new List<GestureData>(orders.Count);
+                foreach (var order in orders)
+                {
+                    permutations.Add(makePermutation(order, queryData));
+                }
+            }
         }
-        var singlePermutation = new List<GestureData>(1) { permutations[0] };
+        var singlePermutation = lineCount == 1 ? permutations : new List<GestureData>(1) { permutations[0] };
         var best = SearchThroughPatterns(0, patterns.Count - 1, queryData, normalizeScale, permutations, singlePermutation);
         if (Log is { } log)
         {
@@ -148,36 +188,69 @@ public sealed partial class Recognizer : Component
             : new RecognitionResult(null, Score.MaxDistance);
     }
 
+    private static List<int> Identity(int count)
+    {
+        var identity = new List<int>(count);
+        for (var i = 0; i < count; i++)
+        {
+            identity.Add(i);
+        }
+        return identity;
+    }
+
+    /// <summary>Whether a pattern with this many lines compares them in every order; only then are the orderings made.</summary>
+    private bool AnyFreeOrderPattern(int lineCount)
+    {
+        for (var i = 0; i < patterns.Count; i++)
+        {
+            if (Cached(i) is { Measurable: true } cache && cache.LineCount == lineCount && !cache.Pattern.useLinesOrder)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <remarks>
+    /// Patterns without a loop are compared first: they are cheap, and the best of them raises the bar that lets a
+    /// loop's rotations stop early. The order changes nothing in the answer: a pattern compared after a later one in
+    /// the list wins a tie (and may only stop early when it cannot reach the best, not when it could equal it).
+    /// </remarks>
     internal RecognitionResult SearchThroughPatterns(int beginIndex, int endIndex, GestureData queryData, bool normalizeScale,
         List<GestureData> permutations, List<GestureData> singlePermutation)
     {
         var best = Score.MaxDistance;
         GesturePattern? bestPattern = null;
-        var features = new StrokeFeatures();
-        for (var i = beginIndex; i <= endIndex; i++)
+        var bestIndex = -1;
+        _features.Reset();
+        foreach (var loops in LoopsLast)
         {
-            var pattern = patterns[i];
-            // Patterns come from checked content; one built badly in code is passed over rather than crash the search.
-            if (pattern is null || Unmeasurable(pattern.gesture) is not null)
+            for (var i = beginIndex; i <= endIndex; i++)
             {
-                continue;
-            }
-            var p = NormalizeData(pattern.gesture, normalizeScale);
-            if (p.lines.Count != queryData.lines.Count)
-            {
-                continue;
-            }
-            var candidates = pattern.useLinesOrder ? singlePermutation : permutations;
-            foreach (var c in candidates)
-            {
-                var s = CalcScore(c, p, pattern.useLinesDirections, best.score, features);
-                if (s > best)
+                // Patterns come from checked content; one built badly in code is passed over rather than crash the search.
+                if (Cached(i) is not { Measurable: true } cache || cache.LineCount != queryData.lines.Count || cache.HasLoop != loops)
                 {
-                    best = s;
-                    bestPattern = pattern;
+                    continue;
+                }
+                var pattern = cache.Pattern;
+                var p = cache.Form(this, normalizeScale);
+                var candidates = pattern.useLinesOrder ? singlePermutation : permutations;
+                foreach (var c in candidates)
+                {
+                    var winsTies = bestPattern is not null && i < bestIndex;
+                    var bar = winsTies ? MathF.BitDecrement(best.score) : best.score;
+                    var s = CalcScore(c, p, pattern.useLinesDirections, bar, _features);
+                    if (winsTies ? !(best > s) : s > best)
+                    {
+                        best = s;
+                        bestPattern = pattern;
+                        bestIndex = i;
+                    }
                 }
             }
         }
         return new RecognitionResult(bestPattern, best);
     }
+
+    private static readonly bool[] LoopsLast = [false, true];
 }

@@ -10,7 +10,7 @@ namespace Strokewise.Game.Gesture;
 /// (<see cref="LineList"/>), with optional square caps and bevel or miter joins. Caps sample the texture's left
 /// and right halves and the body its centre column, so a round brush texture gives round ends.
 /// </summary>
-public class UILineRenderer : MaskableGraphic
+public partial class UILineRenderer : MaskableGraphic
 {
     /// <summary>15 degrees: a sharper joint never gets a miter.</summary>
     public const float MIN_MITER_JOIN = 0.2617994f;
@@ -33,12 +33,17 @@ public class UILineRenderer : MaskableGraphic
     private float _lineThickness = 2f;
     private bool _useMargins;
     private Vector2 _margin;
-    private Vector2[]? _points;
     private bool _relativeSize;
     private bool _lineList;
     private bool _lineCaps;
     private JoinType _lineJoins = JoinType.Bevel;
-    private List<UIVertex[]> _segments = new();
+
+    // The points: an array assigned whole, or this renderer's own buffer once points are appended one by one.
+    private Vector2[]? _points;
+    private Vector2[] _appended = [];
+    private int _appendedCount;
+    private bool _ownsPoints;
+
 
     /// <summary>Raised at the start of every mesh build.</summary>
     public event Action? OnPopulateCallback;
@@ -82,15 +87,54 @@ public class UILineRenderer : MaskableGraphic
 
     public Vector2 Margin { get => _margin; set => Set(ref _margin, value); }
 
-    /// <summary>The points drawn; null draws nothing.</summary>
+    /// <summary>The points drawn; null draws nothing. After <see cref="AppendPoint"/> this is a copy made on first read.</summary>
     public Vector2[]? Points
     {
-        get => _points;
+        get
+        {
+            if (_ownsPoints)
+            {
+                _points ??= _appendedCount == 0 ? [] : _appended.AsSpan(0, _appendedCount).ToArray();
+            }
+            return _points;
+        }
         set
         {
             _points = value;
+            _ownsPoints = false;
+            _fullBuildNeeded = true;
             SetVerticesDirty();
         }
+    }
+
+    /// <summary>The points drawn, without copying them; empty when there are none.</summary>
+    public ReadOnlySpan<Vector2> CurrentPoints => _ownsPoints ? _appended.AsSpan(0, _appendedCount) : _points;
+
+    /// <summary>Adds a point at the end of the line; the next mesh build only adds its quads.</summary>
+    public void AppendPoint(Vector2 point)
+    {
+        if (!_ownsPoints)
+        {
+            var current = _points ?? [];
+            Reserve(current.Length + 1);
+            current.CopyTo(_appended, 0);
+            _appendedCount = current.Length;
+            _ownsPoints = true;
+        }
+        Reserve(_appendedCount + 1);
+        _appended[_appendedCount++] = point;
+        _points = null;
+        SetVerticesDirty();
+    }
+
+    /// <summary>Removes every point, keeping the buffer for the next line.</summary>
+    public void ClearPoints()
+    {
+        _ownsPoints = true;
+        _appendedCount = 0;
+        _points = null;
+        _fullBuildNeeded = true;
+        SetVerticesDirty();
     }
 
     /// <summary>True: points are fractions of the element's rectangle. False: local units.</summary>
@@ -105,132 +149,50 @@ public class UILineRenderer : MaskableGraphic
     public JoinType LineJoins { get => _lineJoins; set => Set(ref _lineJoins, value); }
 
     /// <summary>Replaces the points while the mesh is being built, without marking it dirty again.</summary>
-    protected void SetPointsForBuild(Vector2[]? points) => _points = points;
-
-    protected override void OnPopulateMesh(VertexHelper vh)
+    protected void SetPointsForBuild(Vector2[]? points)
     {
-        OnPopulateCallback?.Invoke();
-        var points = _points;
-        if (points is null)
-        {
-            return;
-        }
-        var r = RectTransform.Rect;
-        var pivot = RectTransform.Pivot;
-        var sizeX = _relativeSize ? r.Width : 1f;
-        var sizeY = _relativeSize ? r.Height : 1f;
-        var offsetX = -pivot.X * r.Width;
-        var offsetY = -pivot.Y * r.Height;
-        if (_useMargins)
-        {
-            sizeX -= _margin.X;
-            sizeY -= _margin.Y;
-            offsetX += _margin.X / 2f;
-            offsetY += _margin.Y / 2f;
-        }
-        Vector2 Map(Vector2 p) => new(p.X * sizeX + offsetX, p.Y * sizeY + offsetY);
-
-        vh.Clear();
-        _segments.Clear();
-        if (_lineList)
-        {
-            for (var i = 1; i < points.Length; i += 2)
-            {
-                var start = Map(points[i - 1]);
-                var end = Map(points[i]);
-                if (_lineCaps)
-                {
-                    AddSegment(CreateLineCap(start, end, SegmentType.Start));
-                }
-                AddSegment(CreateLineSegment(start, end, SegmentType.Middle));
-                if (_lineCaps)
-                {
-                    AddSegment(CreateLineCap(start, end, SegmentType.End));
-                }
-            }
-        }
-        else
-        {
-            for (var i = 1; i < points.Length; i++)
-            {
-                var start = Map(points[i - 1]);
-                var end = Map(points[i]);
-                if (_lineCaps && i == 1)
-                {
-                    AddSegment(CreateLineCap(start, end, SegmentType.Start));
-                }
-                AddSegment(CreateLineSegment(start, end, SegmentType.Middle));
-                if (_lineCaps && i == points.Length - 1)
-                {
-                    AddSegment(CreateLineCap(start, end, SegmentType.End));
-                }
-            }
-        }
-
-        Span<UIVertex> join = stackalloc UIVertex[4];
-        for (var i = 0; i < _segments.Count; i++)
-        {
-            if (!_lineList && i < _segments.Count - 1)
-            {
-                var current = _segments[i];
-                var next = _segments[i + 1];
-                if (Join(current, next))
-                {
-                    join[0] = current[2];
-                    join[1] = current[3];
-                    join[2] = next[0];
-                    join[3] = next[1];
-                    vh.AddUIVertexQuad(join);
-                }
-            }
-            vh.AddUIVertexQuad(_segments[i]);
-        }
+        _points = points;
+        _ownsPoints = false;
     }
 
-    /// <summary>Moves the corners where two quads meet; true when a join quad is to be drawn between them.</summary>
-    private bool Join(UIVertex[] current, UIVertex[] next)
+    private void Reserve(int count)
     {
-        if (_lineJoins is not (JoinType.Bevel or JoinType.Miter))
+        if (_appended.Length < count)
         {
-            return false;
+            Array.Resize(ref _appended, Math.Max(count, Math.Max(16, _appended.Length * 2)));
         }
-        var dPrev = Position(current[1]) - Position(current[2]);
-        var dNext = Position(next[2]) - Position(next[1]);
-        var angle = Angle(dPrev, dNext);
-        var prevDirection = Normalized(dPrev);
-        var nextDirection = Normalized(dNext);
-        var sign = prevDirection.X * nextDirection.Y - prevDirection.Y * nextDirection.X >= 0f ? 1f : -1f;
-        var miter = _lineThickness / (2f * MathF.Tan(angle / 2f));
-        var a = Position(current[2]) - prevDirection * miter * sign;
-        var b = Position(current[3]) + prevDirection * miter * sign;
-        var fits = miter < dPrev.Length() / 2f && miter < dNext.Length() / 2f;
-
-        if (_lineJoins == JoinType.Miter && fits && angle > MIN_MITER_JOIN)
-        {
-            Move(ref current[2], a);
-            Move(ref next[1], a);
-            Move(ref current[3], b);
-            Move(ref next[0], b);
-            return false;
-        }
-        if (fits && angle > MIN_BEVEL_NICE_JOIN)
-        {
-            if (sign < 0f)
-            {
-                Move(ref current[2], a);
-                Move(ref next[1], a);
-            }
-            else
-            {
-                Move(ref current[3], b);
-                Move(ref next[0], b);
-            }
-        }
-        return true;
     }
 
     /// <summary>The quad of the segment from <paramref name="start"/> to <paramref name="end"/>, a thickness wide.</summary>
     public UIVertex[] CreateLineSegment(Vector2 start, Vector2 end, SegmentType type)
+    {
+        var quad = new UIVertex[4];
+        WriteLineSegment(start, end, type, quad);
+        return quad;
+    }
+
+    /// <summary>A half-thickness quad before the start or after the end of a segment; null for other types.</summary>
+    public UIVertex[]? CreateLineCap(Vector2 start, Vector2 end, SegmentType type)
+    {
+        if (type is not (SegmentType.Start or SegmentType.End))
+        {
+            GameObject?.Engine.Log.Source("gesture")
+                .Error("Bad SegmentType passed in to CreateLineCap. Must be SegmentType.Start or SegmentType.End");
+            return null;
+        }
+        var quad = new UIVertex[4];
+        WriteLineCap(start, end, type, quad);
+        return quad;
+    }
+
+    public UIVertex[] SetVbo(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs)
+    {
+        var vbo = new UIVertex[4];
+        WriteVbo(vertices, uvs, vbo);
+        return vbo;
+    }
+
+    private void WriteLineSegment(Vector2 start, Vector2 end, SegmentType type, Span<UIVertex> quad)
     {
         var offset = Normalized(new Vector2(start.Y - end.Y, end.X - start.X)) * _lineThickness * 0.5f;
         Span<Vector2> vertices = [start - offset, start + offset, end + offset, end - offset];
@@ -240,29 +202,25 @@ public class UILineRenderer : MaskableGraphic
             SegmentType.End => endUvs,
             _ => middleUvs,
         };
-        return SetVbo(vertices, uvs);
+        WriteVbo(vertices, uvs, quad);
     }
 
-    /// <summary>A half-thickness quad before the start or after the end of a segment; null for other types.</summary>
-    public UIVertex[]? CreateLineCap(Vector2 start, Vector2 end, SegmentType type)
+    /// <summary>The cap quad of a <see cref="SegmentType.Start"/> or <see cref="SegmentType.End"/> type.</summary>
+    private void WriteLineCap(Vector2 start, Vector2 end, SegmentType type, Span<UIVertex> quad)
     {
         var d = Normalized(end - start);
-        switch (type)
+        if (type == SegmentType.Start)
         {
-            case SegmentType.Start:
-                return CreateLineSegment(start - d * _lineThickness * 0.5f, start, SegmentType.Start);
-            case SegmentType.End:
-                return CreateLineSegment(end, end + d * _lineThickness * 0.5f, SegmentType.End);
-            default:
-                GameObject?.Engine.Log.Source("gesture")
-                    .Error("Bad SegmentType passed in to CreateLineCap. Must be SegmentType.Start or SegmentType.End");
-                return null;
+            WriteLineSegment(start - d * _lineThickness * 0.5f, start, SegmentType.Start, quad);
+        }
+        else
+        {
+            WriteLineSegment(end, end + d * _lineThickness * 0.5f, SegmentType.End, quad);
         }
     }
 
-    public UIVertex[] SetVbo(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs)
+    private void WriteVbo(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs, Span<UIVertex> vbo)
     {
-        var vbo = new UIVertex[4];
         var c = color;
         for (var k = 0; k < 4; k++)
         {
@@ -273,21 +231,17 @@ public class UILineRenderer : MaskableGraphic
                 uv0 = new Vector4(uvs[k].X, uvs[k].Y, 0f, 0f),
             };
         }
-        return vbo;
     }
 
     protected override void OnCloned(Strokewise.Engine.Core.CloneContext context)
     {
         base.OnCloned(context);
-        _segments = new List<UIVertex[]>();
-    }
-
-    private void AddSegment(UIVertex[]? quad)
-    {
-        if (quad is not null)
-        {
-            _segments.Add(quad);
-        }
+        _appended = (Vector2[])_appended.Clone();
+        _open = new UIVertex[4];
+        _incoming = new UIVertex[4];
+        _tail = new UIVertex[4];
+        _cap = new UIVertex[4];
+        _fullBuildNeeded = true;
     }
 
     private void Set<T>(ref T field, T value)
@@ -295,6 +249,7 @@ public class UILineRenderer : MaskableGraphic
         if (!EqualityComparer<T>.Default.Equals(field, value))
         {
             field = value;
+            _fullBuildNeeded = true;
             SetVerticesDirty();
         }
     }

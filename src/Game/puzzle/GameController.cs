@@ -273,7 +273,7 @@ public sealed class GameController : BaseController
         PuzzleEnviroment?.Reset();
     }
 
-    private Vector2[] StrokePoints() => DrawDetector?.line?.Points ?? [];
+    private Vector2[] StrokePoints() => DrawDetector is { } detector ? [.. detector.LinePoints] : [];
 
     // The level manager's index of the level being played is the one it keeps in the player's record, and its count
     // of levels is the length of the level order.

@@ -158,7 +158,7 @@ public sealed class GameTestController : Component
         MissInk?.Show(StrokePoints());
     }
 
-    private Vector2[] StrokePoints() => DrawDetector?.line?.Points ?? [];
+    private Vector2[] StrokePoints() => DrawDetector is { } detector ? [.. detector.LinePoints] : [];
 
     private (float Score, float Pos, float Size) Thresholds() =>
         StrokeJudging.LevelDifficult(_puzzleObject) is { } own

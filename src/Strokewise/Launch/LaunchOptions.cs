@@ -32,6 +32,8 @@ public sealed class LaunchOptions
 
     public bool Verbose { get; set; }
 
+    public bool Stats { get; set; }
+
     /// <summary>Web address or file that replaces the remote configuration source of content/settings.json.</summary>
     public string? RemoteConfig { get; set; }
 

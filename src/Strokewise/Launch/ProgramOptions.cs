@@ -36,6 +36,7 @@ public static class ProgramOptions
         .Value("--contact-sheet", "FILE", "Render every level's pictures before and after into the PNG FILE, then exit", Levels.LevelOptions.Sheet)
         .Value("--sandbox", "NAME", "Open a tool scene: 'draw' tries strokes against every gesture pattern",
             (o, v) => o.Scene = v == "draw" ? Strokewise.Game.Gesture.Sandbox.DrawSandboxScene.Name : throw new FormatException($"'{v}' is not a sandbox (known: draw)"))
+        .Flag("--stats", "Print frame time and CPU time per frame after the run, and the time until the first level took strokes", o => o.Stats = true)
         .Flag("--verbose", "Also print the log's debug lines (Raylib's own messages among them)", o => o.Verbose = true)
         .Value("--check-image", "FILE", "Exit 0 if the PNG FILE shows more than one colour, 1 if it is blank or unreadable",
             (o, v) =>

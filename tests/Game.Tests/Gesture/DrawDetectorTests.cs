@@ -209,9 +209,8 @@ public sealed class DrawDetectorTests : IDisposable
         { "not a number", [Screen(0.2f, 0.5f), Screen(0.4f, 0.5f), new(float.NaN, float.NaN), Screen(0.8f, 0.5f)], true },
         { "infinite", [Screen(0.2f, 0.5f), Screen(0.4f, 0.5f), new(float.PositiveInfinity, 900f), Screen(0.8f, 0.5f)], true },
         { "huge", [Screen(0.2f, 0.5f), Screen(0.4f, 0.5f), new(1e30f, -1e30f), Screen(0.8f, 0.5f)], false },
-        // Every move re-sends the whole stroke to the renderer, so a drag costs the square of its length; the
-        // recognizer's own test takes 10,000 points.
-        { "long", Enumerable.Range(0, 2_000).Select(i => Screen(0.1f + 0.8f * i / 1999f, 0.5f)).ToArray(), false },
+        // Each move converts and draws only its own point.
+        { "long", Enumerable.Range(0, 10_000).Select(i => Screen(0.1f + 0.8f * i / 9999f, 0.5f + 0.1f * MathF.Sin(i * 0.01f))).ToArray(), false },
     };
 
     [Theory]
@@ -247,5 +246,52 @@ public sealed class DrawDetectorTests : IDisposable
 
     private sealed class EffectMarker : Component
     {
+    }
+
+    /// <summary>
+    /// The judge reads the detector's stroke, which is what the line shows; when the area moves or changes size
+    /// during a drag, every recorded position is converted again in its new placement.
+    /// </summary>
+    [Fact]
+    public void The_shown_stroke_is_the_detectors_and_follows_the_area_when_it_moves()
+    {
+        _detector.IsCanDraw = true;
+        _detector.scoreToAccept = 0f;
+        var area = _detector.GameObject.RectTransform!;
+        List<Vector2>? judged = null;
+        Vector2[]? shown = null;
+        _detector.OnRecognize.AddListener(_ =>
+        {
+            judged = [.. _detector.LinePoints];
+            shown = _line.Points;
+        });
+        var drag = Enumerable.Range(0, 31).Select(i => Screen(0.1f + 0.02f * i, 0.3f + 0.015f * i)).ToList();
+        _host.PointerDown(drag[0]);
+        _host.Step();
+        for (var i = 1; i < drag.Count; i++)
+        {
+            if (i == 15)
+            {
+                area.SizeDelta = new Vector2(600f, 400f);
+            }
+            _host.PointerMove(drag[i]);
+            _host.Step();
+        }
+        _host.PointerUp(drag[^1]);
+        _host.Step(2);
+
+        Assert.NotNull(judged);
+        Assert.Equal(judged, shown);
+        var rect = area.Rect;
+        var toLocal = area.WorldToLocalMatrix;
+        var recorded = drag.Skip(1).Prepend(drag[1]).Append(drag[^1]).ToList();
+        Assert.Equal(recorded.Count, judged.Count);
+        for (var i = 0; i < recorded.Count; i++)
+        {
+            var local = Vector3.Transform(new Vector3(recorded[i], 0f), toLocal);
+            var expected = Vector2.Clamp(new Vector2((local.X - rect.XMin) / rect.Width, (local.Y - rect.YMin) / rect.Height), Vector2.Zero, Vector2.One);
+            Assert.True(Vector2.Distance(expected, judged[i]) < 1e-5f, $"point {i}: {judged[i]} instead of {expected}");
+        }
+        Assert.Empty(_detector.LinePoints);
     }
 }

@@ -115,6 +115,27 @@ public class RecognizerTests
             e.Message.StartsWith("Search Through Patterns: ", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// A there-and-back line closed on itself matches its own drawing exactly as the open line does (the loop's first
+    /// rotation is the line), so the two tie at a score of 1; loops are compared last, yet the earlier one wins.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_loop_that_ties_an_open_line_wins_only_when_it_comes_first(bool loopFirst)
+    {
+        Vector2[] thereAndBack = [new(0.1f, 0.5f), new(0.9f, 0.5f), new(0.1f, 0.5f)];
+        var open = Strokes.Pattern("Open", false, thereAndBack);
+        var loop = Strokes.Pattern("Loop", false, new GestureLine(thereAndBack, closedLine: true));
+        using var r = new RecognizerHost(loopFirst ? [loop, open] : [open, loop]);
+        foreach (var normalizeScale in new[] { true, false })
+        {
+            var result = r.Recognizer.Recognize(Strokes.Data(thereAndBack), normalizeScale);
+            Assert.Same(loopFirst ? loop : open, result.gesture);
+            Assert.Equal(1f, result.score.score);
+        }
+    }
+
     [Theory]
     [InlineData(1, "One")]
     [InlineData(2, "Two")]
@@ -332,5 +353,82 @@ public class RecognizerTests
         r.Host.Step();
         Assert.Equal("H", received?.gesture?.name);
         Assert.True(received!.recognitionTime >= 0f);
+    }
+
+    /// <summary>Each edit reaches the next recognition, which must be the plain computation's on the edited patterns.</summary>
+    [Fact]
+    public void A_pattern_changed_in_place_is_judged_as_it_now_stands()
+    {
+        var across = Strokes.Pattern("Across", false, Horizontal);
+        var down = Strokes.Pattern("Down", false, Strokes.Dense(Vertical, 0.02f).ToArray());
+        using var r = new RecognizerHost(across, down);
+        var drawn = Strokes.Dense(Horizontal, 0.02f).Select((p, i) => p + new Vector2(0f, 0.01f * MathF.Sin(i))).ToList();
+        var stroke = Strokes.Data(Strokes.Map(drawn, 500f, new Vector2(100f, 300f)));
+
+        void Expect(string label, string winner)
+        {
+            foreach (var normalizeScale in new[] { true, false })
+            {
+                var data = normalizeScale ? stroke : Strokes.Data(drawn);
+                var (pattern, score) = LiteralScoring.Recognize(r.Recognizer.patterns, data, normalizeScale);
+                var result = r.Recognizer.Recognize(data, normalizeScale);
+                Assert.True(ReferenceEquals(pattern, result.gesture), $"{label}: {result.gesture?.name} instead of {pattern?.name}");
+                Assert.Equal(winner, result.gesture?.name);
+                Assert.Equal(score.positionDistance, result.score.positionDistance);
+                Assert.Equal(score.curvatureDistance, result.score.curvatureDistance);
+                Assert.Equal(score.angleDistance, result.score.angleDistance);
+            }
+        }
+
+        Expect("as authored", "Across");
+        var line = down.gesture.lines[0];
+        for (var i = 0; i < line.points.Count; i++)
+        {
+            line.points[i] = drawn[i * (drawn.Count - 1) / (line.points.Count - 1)];
+        }
+        Expect("a point moved", "Down");
+        line.points.Insert(1, drawn[^1]);
+        Expect("a point added", "Across");
+        line.points.RemoveAt(1);
+        Expect("a point removed", "Down");
+        line.closedLine = true;
+        var looped = r.Recognizer.Recognize(stroke, true).score;
+        Expect("closed", "Across");
+        line.closedLine = false;
+        Expect("opened again", "Down");
+        Assert.NotEqual(looped, r.Recognizer.Recognize(stroke, true).score);
+        line.points.Clear();
+        line.points.AddRange(Vertical);
+        Expect("points replaced", "Across");
+        down.gesture = Strokes.Data(drawn);
+        Expect("gesture replaced", "Down");
+        down.gesture.lines = [new GestureLine(Vertical)];
+        Expect("lines replaced", "Across");
+        r.Recognizer.patterns.Reverse();
+        r.Recognizer.patterns.Add(Strokes.Pattern("Copy", false, drawn.ToArray()));
+        Expect("list reordered and grown", "Copy");
+        r.Recognizer.patterns.RemoveAt(2);
+        Expect("list shrunk", "Across");
+    }
+
+    [Fact]
+    public void A_stroke_with_more_lines_than_any_pattern_is_a_miss_with_a_warning()
+    {
+        var lines = Enumerable.Range(0, 11).Select(i => new GestureLine(Strokes.Dense(i % 2 == 0 ? Horizontal : Vertical, 0.05f))).ToArray();
+        var ordered = Strokes.Pattern("Ordered", false, lines.Take(9).Select(l => new GestureLine(l.points)).ToArray());
+        ordered.useLinesOrder = true;
+        using var r = new RecognizerHost(Strokes.Pattern("One", false, Horizontal), ordered);
+
+        // Eleven lines would mean 39,916,800 orderings to try.
+        var result = r.Recognizer.Recognize(new GestureData(lines), false);
+        Assert.Null(result.gesture);
+        Assert.Equal(Score.MaxDistance, result.score);
+        Assert.Contains(r.Host.Log.Recent(), e => e.Level == LogLevel.Warning && e.Source == "gesture" &&
+            e.Message.Contains("11 lines", StringComparison.Ordinal) && e.Message.Contains("more than 9", StringComparison.Ordinal));
+
+        // Nine lines against a pattern that keeps their order: one ordering, and a perfect match.
+        var nine = r.Recognizer.Recognize(new GestureData(lines.Take(9).ToArray()), false);
+        Assert.Same(ordered, nine.gesture);
+        Assert.Equal(1f, nine.score.score);
     }
 }

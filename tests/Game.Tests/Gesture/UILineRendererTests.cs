@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strokewise.Engine.Hosting;
 using Strokewise.Engine.Logging;
+using Strokewise.Engine.Mathematics;
 using Strokewise.Engine.Rendering;
 using Strokewise.Game.Gesture;
 
@@ -203,4 +204,74 @@ public sealed class UILineRendererTests : IDisposable
 
     private static void AssertClose(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    public static TheoryData<string, bool, JoinType> Styles() => new()
+    {
+        { "bevel", false, JoinType.Bevel },
+        { "bevel with caps", true, JoinType.Bevel },
+        { "miter", false, JoinType.Miter },
+        { "miter with caps", true, JoinType.Miter },
+        { "no join", true, (JoinType)7 },
+    };
+
+    /// <summary>
+    /// A line grown point by point, with builds in between as frames make them, is drawn exactly as the same points
+    /// assigned at once: sharp and gentle turns, straight runs, repeated points, and changes that need a full build.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Styles))]
+    public void A_line_grown_point_by_point_is_the_line_assigned_at_once(string label, bool caps, JoinType joins)
+    {
+        var path = new List<Vector2> { new(10, 10), new(10, 10) };
+        for (var i = 0; i < 60; i++)
+        {
+            var turn = i % 9 == 0 ? 2.8f : 0.3f * MathF.Sin(i);
+            path.Add(path[^1] + new Vector2(MathF.Cos(i * 0.5f + turn), MathF.Sin(i * 0.5f + turn)) * (i % 7 == 3 ? 0f : 4f + i % 5 * 6f));
+        }
+        var grown = Renderer<UILineRenderer>();
+        var whole = Renderer<UILineRenderer>();
+        foreach (var r in new[] { grown, whole })
+        {
+            r.LineCaps = caps;
+            r.LineJoins = joins;
+        }
+        grown.Points = [path[0]];
+        grown.Rebuild();
+        for (var i = 1; i < path.Count; i++)
+        {
+            grown.AppendPoint(path[i]);
+            if (i % 3 != 1)
+            {
+                grown.Rebuild();
+            }
+            if (i == 30)
+            {
+                grown.color = new Color(0.9f, 0.2f, 0.1f);
+                whole.color = new Color(0.9f, 0.2f, 0.1f);
+            }
+            if (i == 45)
+            {
+                grown.LineThickness = 6f;
+                whole.LineThickness = 6f;
+            }
+            whole.Points = path.Take(i + 1).ToArray();
+            AssertSameMesh($"{label}, {i + 1} points", whole, grown);
+        }
+        Assert.Equal(path, grown.Points);
+        Assert.Equal(path, grown.CurrentPoints.ToArray());
+
+        grown.ClearPoints();
+        whole.Points = [];
+        AssertSameMesh($"{label}, cleared", whole, grown);
+    }
+
+    private static void AssertSameMesh(string label, UILineRenderer expected, UILineRenderer actual)
+    {
+        expected.Rebuild();
+        actual.Rebuild();
+        Assert.True(expected.Mesh.Positions.SequenceEqual(actual.Mesh.Positions), label + ": positions");
+        Assert.True(expected.Mesh.Uvs.SequenceEqual(actual.Mesh.Uvs), label + ": uvs");
+        Assert.True(expected.Mesh.Colors.SequenceEqual(actual.Mesh.Colors), label + ": colours");
+        Assert.True(expected.Mesh.Indices.SequenceEqual(actual.Mesh.Indices), label + ": triangles");
+    }
 }

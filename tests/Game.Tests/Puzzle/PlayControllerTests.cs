@@ -6,7 +6,7 @@ using Strokewise.Game.Puzzle.Levels;
 
 namespace Strokewise.Game.Tests.Puzzle;
 
-/// <summary>The play controller's judging, with strokes set on the line renderer as the draw detector leaves them.</summary>
+/// <summary>The play controller's judging, with strokes set on the draw detector as a drag leaves them.</summary>
 [Collection("GameStatics")]
 public sealed class PlayControllerTests
 {
@@ -15,7 +15,7 @@ public sealed class PlayControllerTests
 
     /// <summary>Sets the stroke the controller measures: world points turned into the drawing area's unit square.</summary>
     private static void Stroke(LevelHost host, IEnumerable<Vector2> world) =>
-        host.Detector.line!.Points = world.Select(host.Controller.RealToLine).ToArray();
+        host.Detector.ShowStroke(world.Select(host.Controller.RealToLine));
 
     private static IEnumerable<Vector2> Line(Vector2 from, Vector2 to, int count = 21) =>
         Enumerable.Range(0, count).Select(i => Vector2.Lerp(from, to, i / (count - 1f)));

@@ -37,6 +37,7 @@ public sealed class ProgramOptionsTests
         { ["--test-level", "Level13"], o => o.Start, GameStart.TestLevel("Level13") },
         { ["--shell"], o => o.Start, GameStart.Tool(ShellScene.Name) },
         { ["--verbose"], o => o.Verbose, true },
+        { ["--stats"], o => o.Stats, true },
         { ["--events"], o => o.Command is not null, true },
         { ["--contact-sheet", "sheet.png"], o => o.Command is not null, true },
         { ["--check-image", "shot.png"], o => o.Command is not null, true },
