@@ -3,6 +3,7 @@ using Strokewise.Engine.Input;
 using Strokewise.Engine.UI;
 using Strokewise.Game.Core;
 using Strokewise.Game.Puzzle;
+using Strokewise.Game.Puzzle.Levels;
 using Strokewise.Game.Tests.Core.Support;
 using Strokewise.Game.Tests.Puzzle;
 using Strokewise.Game.UI;
@@ -182,5 +183,38 @@ public sealed class GamePathTests : IDisposable
         flow.Test.Step(3);
         Assert.Equal(ConfigGame.LevelOrderList[0], flow.ActiveScene);
         Assert.False(flow.Engine.App.QuitRequested);
+    }
+
+    [Fact]
+    public void Every_level_with_a_file_is_won_in_order_from_launch_and_next_always_leads_on()
+    {
+        var flow = Launch();
+        var order = ConfigGame.LevelOrderList;
+        var authored = new LevelLoader(flow.Engine.Content).LevelNames().ToHashSet();
+        var playable = order.TakeWhile(authored.Contains).ToList();
+        Assert.True(playable.Count >= 48, $"only the first {playable.Count} levels of the order have files");
+
+        for (var index = 0; index < playable.Count; index++)
+        {
+            Assert.Equal(playable[index], flow.ActiveScene);
+            flow.Test.Host.StepSeconds(0.7f);
+            // A popup the schedule brings up (the rating request) is closed first, as a player would with Escape.
+            for (var tries = 0; flow.Main.DesktopKeys!.IsPopupOpen?.Invoke() == true && tries < 3; tries++)
+            {
+                flow.Test.Host.KeyPress(Key.Escape);
+                flow.Test.Host.StepSeconds(0.5f);
+            }
+            Assert.False(flow.Main.DesktopKeys!.IsPopupOpen?.Invoke() == true, $"a popup stays open over {flow.ActiveScene}");
+            Assert.True(PlayController(flow).IsPlaying, $"{flow.ActiveScene} did not start");
+
+            WinByHintPath(flow);
+
+            Assert.True(Hud(flow).BtnNext!.GameObject.ActiveInHierarchy, $"{flow.ActiveScene} shows no Next");
+            flow.Test.Host.Click(ScreenCentre(Hud(flow).BtnNext!));
+            flow.RunUntilSceneLoaded();
+        }
+
+        Assert.Equal(playable.Count, DataManager.Instance.UserData.CurrentLevel);
+        Assert.Equal(playable.Count, flow.EventsNamed("level_end").Count);
     }
 }

@@ -17,7 +17,7 @@ public class PatternLibraryTests
         "PatternM", "PatternW", "PatternEight", "PatternCrescent", "PatternCrescentMirrored", "PatternHook",
         "PatternHookMirrored", "PatternCheck", "PatternCloud", "PatternBumps",
         "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternElbow", "PatternTriangleTall",
-        "PatternArcShallow", "PatternZigzagAcross", "PatternSquareTiltLeft", "PatternSquareTiltRight",
+        "PatternArcShallow", "PatternZigzagAcross", "PatternSquareTiltLeft", "PatternSquareTiltRight", "PatternLFromFoot",
         .. SpiralVariants(),
     ];
 
