@@ -1,6 +1,4 @@
 using System.Numerics;
-using Strokewise.Engine.App;
-using Strokewise.Engine.Audio;
 using Strokewise.Engine.Core;
 using Strokewise.Engine.Hosting;
 using Strokewise.Engine.Input;
@@ -78,19 +76,7 @@ return failed == 0 ? 0 : 1;
 List<byte[]>? Record(string level)
 {
     GameStatics.ResetAll();
-    var engine = EngineSetup.Create(new EngineOptions
-    {
-        DataFolder = data,
-        ContentFolder = EngineSetup.FindContentFolder(),
-        Offline = true,
-        Log = log,
-        Audio = new SilentAudioBackend(),
-        Fonts = renderer.Fonts,
-        UrlLauncher = new RecordingUrlLauncher(),
-        Reachability = new FixedReachability(NetworkReachability.NotReachable),
-        ScreenWidth = Width * Supersample,
-        ScreenHeight = Height * Supersample,
-    });
+    var engine = OffscreenEngine.Create(renderer, log, data, EngineSetup.FindContentFolder(), Width * Supersample, Height * Supersample);
     try
     {
         LevelLoader.Register(engine);

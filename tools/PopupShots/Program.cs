@@ -1,5 +1,3 @@
-using Strokewise.Engine.App;
-using Strokewise.Engine.Audio;
 using Strokewise.Engine.Core;
 using Strokewise.Engine.Hosting;
 using Strokewise.Engine.Logging;
@@ -49,19 +47,7 @@ try
     {
         GameStatics.ResetAll();
         ConfigDebug.DisableAllDebugForBuild = false;
-        var engine = EngineSetup.Create(new EngineOptions
-        {
-            DataFolder = data,
-            ContentFolder = EngineSetup.FindContentFolder(),
-            Offline = true,
-            Log = log,
-            Audio = new SilentAudioBackend(),
-            Fonts = renderer.Fonts,
-            UrlLauncher = new RecordingUrlLauncher(),
-            Reachability = new FixedReachability(NetworkReachability.NotReachable),
-            ScreenWidth = Width * Supersample,
-            ScreenHeight = Height * Supersample,
-        });
+        var engine = OffscreenEngine.Create(renderer, log, data, EngineSetup.FindContentFolder(), Width * Supersample, Height * Supersample);
         LevelLoader.Register(engine);
         var main = engine.CreateObject("MainController", active: false);
         engine.CreateObject("Audio", main.Transform).AddComponent<AudioController>();

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Strokewise.Engine.App;
-using Strokewise.Engine.Audio;
 using Strokewise.Engine.Core;
 using Strokewise.Engine.Hosting;
 using Strokewise.Engine.Logging;
@@ -163,19 +161,7 @@ public static class ContactSheet
     }
 
     private static GameEngine NewEngine(OffscreenRenderer renderer, Log log, string dataFolder, string content) =>
-        EngineSetup.Create(new EngineOptions
-        {
-            DataFolder = dataFolder,
-            ContentFolder = content,
-            Offline = true,
-            Log = log,
-            Audio = new SilentAudioBackend(),
-            Fonts = renderer.Fonts,
-            UrlLauncher = new RecordingUrlLauncher(),
-            Reachability = new FixedReachability(NetworkReachability.NotReachable),
-            ScreenWidth = CellWidth * Supersample,
-            ScreenHeight = CellHeight * Supersample,
-        });
+        OffscreenEngine.Create(renderer, log, dataFolder, content, CellWidth * Supersample, CellHeight * Supersample);
 
     private static DrawList Label(string text, int width)
     {

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
-using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Strokewise.Tests.Shared;
 
 namespace Strokewise.Platform.Tests.Support;
 
@@ -9,21 +9,16 @@ namespace Strokewise.Platform.Tests.Support;
 /// A minimal HTTP/1.1 server on 127.0.0.1 at a free port, one request per connection. The handler
 /// may hold its answer back (awaiting a signal); the token it gets ends when the server is disposed.
 /// </summary>
-public sealed class TestHttpServer : IAsyncDisposable
+public sealed class TestHttpServer : LoopbackServer
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly Func<TestRequest, CancellationToken, Task<TestResponse>> _handler;
-    private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentQueue<TestRequest> _requests = new();
     private readonly SemaphoreSlim _arrived = new(0);
-    private readonly ConcurrentBag<Task> _connections = [];
-    private readonly Task _loop;
 
     public TestHttpServer(Func<TestRequest, CancellationToken, Task<TestResponse>> handler)
     {
         _handler = handler;
-        _listener.Start();
-        _loop = AcceptAsync();
+        Start();
     }
 
     public TestHttpServer(Func<TestRequest, TestResponse> handler)
@@ -31,79 +26,41 @@ public sealed class TestHttpServer : IAsyncDisposable
     {
     }
 
-    public Uri Address => new($"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/config");
+    public Uri Address => new($"http://127.0.0.1:{Port}/config");
 
     public IReadOnlyList<TestRequest> Requests => _requests.ToArray();
 
     /// <summary>Completes when one more request has been read (not yet answered).</summary>
-    public Task WaitForRequestAsync() => _arrived.WaitAsync(_stop.Token);
+    public Task WaitForRequestAsync() => _arrived.WaitAsync(Stopping);
 
-    public async ValueTask DisposeAsync()
+    protected override async Task ServeAsync(NetworkStream stream, CancellationToken stopping)
     {
-        await _stop.CancelAsync();
-        _listener.Stop();
         try
         {
-            await _loop;
+            var request = await ReadRequestAsync(stream, stopping);
+            _requests.Enqueue(request);
+            _arrived.Release();
+            var response = await _handler(request, stopping);
+            var body = Encoding.UTF8.GetBytes(response.Body);
+            var head = $"HTTP/1.1 {response.Status} {response.Reason}\r\nContent-Type: application/json\r\n"
+                + $"Content-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+            await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stopping);
+            await stream.WriteAsync(body, stopping);
         }
-        catch (OperationCanceledException)
+        catch (Exception e) when (e is IOException or OperationCanceledException or SocketException)
         {
-        }
-
-        await Task.WhenAll(_connections);
-        _stop.Dispose();
-    }
-
-    private async Task AcceptAsync()
-    {
-        while (!_stop.IsCancellationRequested)
-        {
-            TcpClient client;
-            try
-            {
-                client = await _listener.AcceptTcpClientAsync(_stop.Token);
-            }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
-            {
-                return;
-            }
-
-            _connections.Add(ServeAsync(client));
+            // The client gave up (a time-out test) or the server is stopping.
         }
     }
 
-    private async Task ServeAsync(TcpClient client)
-    {
-        using (client)
-        {
-            try
-            {
-                var stream = client.GetStream();
-                var request = await ReadRequestAsync(stream);
-                _requests.Enqueue(request);
-                _arrived.Release();
-                var response = await _handler(request, _stop.Token);
-                var body = Encoding.UTF8.GetBytes(response.Body);
-                var head = $"HTTP/1.1 {response.Status} {response.Reason}\r\nContent-Type: application/json\r\n"
-                    + $"Content-Length: {body.Length}\r\nConnection: close\r\n\r\n";
-                await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
-                await stream.WriteAsync(body, _stop.Token);
-            }
-            catch (Exception e) when (e is IOException or OperationCanceledException or SocketException)
-            {
-                // The client gave up (a time-out test) or the server is stopping.
-            }
-        }
-    }
-
-    private async Task<TestRequest> ReadRequestAsync(NetworkStream stream)
+    private static async Task<TestRequest> ReadRequestAsync(NetworkStream stream, CancellationToken stopping)
     {
         var buffer = new List<byte>();
         var chunk = new byte[4096];
         int headEnd;
         while ((headEnd = IndexOfHeadEnd(buffer)) < 0)
         {
-            var read = await stream.ReadAsync(chunk, _stop.Token);
+            var read = await stream.ReadAsync(chunk, stopping);
             if (read == 0)
             {
                 throw new IOException("connection closed before the request head ended");
@@ -122,7 +79,7 @@ public sealed class TestHttpServer : IAsyncDisposable
         var bodyStart = headEnd + 4;
         while (buffer.Count - bodyStart < length)
         {
-            var read = await stream.ReadAsync(chunk, _stop.Token);
+            var read = await stream.ReadAsync(chunk, stopping);
             if (read == 0)
             {
                 throw new IOException("connection closed inside the request body");
