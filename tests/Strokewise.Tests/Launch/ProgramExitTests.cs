@@ -66,6 +66,31 @@ public sealed class ProgramExitTests : IDisposable
     }
 
     [Fact]
+    public void Icon_writes_the_window_icon_drawing_as_a_png_at_the_desktop_entry_size()
+    {
+        var path = _folder.File("strokewise.png");
+
+        Assert.Equal(0, Run("--icon", path).Code);
+
+        var written = Engine.Rendering.Texture.FromFile(path);
+        var drawn = WindowIcon.Create(WindowIcon.FileSize);
+        Assert.Equal((drawn.Width, drawn.Height), (written.Width, written.Height));
+        Assert.Equal(drawn.Pixels, written.Pixels);
+    }
+
+    [Fact]
+    public void Icon_into_a_missing_folder_fails_and_names_it()
+    {
+        var path = Path.Combine(_folder.File("absent"), "strokewise.png");
+
+        var (code, _, error) = Run("--icon", path);
+
+        Assert.Equal(1, code);
+        Assert.Contains("does not exist", error, StringComparison.Ordinal);
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
     public void Check_image_resolves_a_relative_path_against_the_start_folder()
     {
         var name = "absent-" + Guid.NewGuid().ToString("N") + ".png";
