@@ -45,6 +45,64 @@ public class GifWriterTests
         }
     }
 
+    // Each frame the one before with a block moved on and recoloured, as a clip whose picture mostly stands still.
+    private static List<byte[]> MostlyStill(int width, int height, int count, int colours)
+    {
+        var frames = new List<byte[]> { Frame(width, height, 0, colours) };
+        var block = Frame(width, height, 99, colours);
+        for (var f = 1; f < count; f++)
+        {
+            var frame = (byte[])frames[^1].Clone();
+            for (var y = 0; y < height / 3; y++)
+            {
+                for (var x = 0; x < width / 4; x++)
+                {
+                    var i = ((y + f) % height * width + (x + 2 * f) % width) * 4;
+                    Array.Copy(block, ((y * width + x + f) % (width * height)) * 4, frame, i, 4);
+                }
+            }
+
+            frames.Add(frame);
+        }
+
+        return frames;
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1, 1)]
+    [InlineData(9, 6, 5, 3)]
+    [InlineData(64, 48, 6, 60)]
+    [InlineData(120, 90, 4, 255)]
+    public void Written_as_changes_frames_of_at_most_255_colours_come_back_exactly(int width, int height, int count, int colours)
+    {
+        var frames = MostlyStill(width, height, count, colours);
+        using var file = new MemoryStream();
+
+        GifWriter.Write(file, width, height, frames, 5, onlyChanges: true);
+        file.Position = 0;
+        var decoded = ImageResult.AnimatedGifFramesFromStream(file, ColorComponents.RedGreenBlueAlpha)
+            .Select(f => (byte[])f.Data.Clone()).ToList();
+
+        Assert.Equal(count, decoded.Count);
+        for (var i = 0; i < count; i++)
+        {
+            Assert.True(frames[i].AsSpan().SequenceEqual(decoded[i]), $"frame {i} differs");
+        }
+    }
+
+    [Fact]
+    public void Written_as_changes_a_mostly_still_clip_is_much_smaller()
+    {
+        var frames = MostlyStill(160, 120, 12, 40);
+        using var whole = new MemoryStream();
+        using var changes = new MemoryStream();
+
+        GifWriter.Write(whole, 160, 120, frames, 5);
+        GifWriter.Write(changes, 160, 120, frames, 5, onlyChanges: true);
+
+        Assert.True(changes.Length * 2 < whole.Length, $"{changes.Length} bytes as changes, {whole.Length} whole");
+    }
+
     [Fact]
     public void A_frame_of_the_wrong_size_is_refused() =>
         Assert.Throws<ArgumentException>(() => GifWriter.Write(new MemoryStream(), 4, 4, [new byte[4 * 4 * 4], new byte[10]], 5));
