@@ -22,29 +22,6 @@ public class GifWriterTests
         return pixels;
     }
 
-    [Theory]
-    [InlineData(1, 1, 1, 1)]
-    [InlineData(7, 5, 3, 2)]
-    [InlineData(64, 48, 4, 60)]
-    [InlineData(200, 150, 2, 255)]
-    public void Frames_of_at_most_256_colours_come_back_exactly_with_their_delay(int width, int height, int count, int colours)
-    {
-        var frames = Enumerable.Range(0, count).Select(i => Frame(width, height, i, colours)).ToList();
-        using var file = new MemoryStream();
-
-        GifWriter.Write(file, width, height, frames, 8);
-        file.Position = 0;
-        var decoded = ImageResult.AnimatedGifFramesFromStream(file, ColorComponents.RedGreenBlueAlpha)
-            .Select(f => (Data: (byte[])f.Data.Clone(), f.DelayInMs, f.Width, f.Height)).ToList();
-
-        Assert.Equal(count, decoded.Count);
-        for (var i = 0; i < count; i++)
-        {
-            Assert.Equal((width, height, 80), (decoded[i].Width, decoded[i].Height, decoded[i].DelayInMs));
-            Assert.Equal(frames[i], decoded[i].Data);
-        }
-    }
-
     // Each frame the one before with a block moved on and recoloured, as a clip whose picture mostly stands still.
     private static List<byte[]> MostlyStill(int width, int height, int count, int colours)
     {
@@ -68,25 +45,33 @@ public class GifWriterTests
         return frames;
     }
 
+    // Whole frames are independent pictures; frames written as changes each change a part of the one before.
     [Theory]
-    [InlineData(1, 1, 1, 1)]
-    [InlineData(9, 6, 5, 3)]
-    [InlineData(64, 48, 6, 60)]
-    [InlineData(120, 90, 4, 255)]
-    public void Written_as_changes_frames_of_at_most_255_colours_come_back_exactly(int width, int height, int count, int colours)
+    [InlineData(1, 1, 1, 1, false)]
+    [InlineData(7, 5, 3, 2, false)]
+    [InlineData(64, 48, 4, 60, false)]
+    [InlineData(200, 150, 2, 255, false)]
+    [InlineData(1, 1, 1, 1, true)]
+    [InlineData(9, 6, 5, 3, true)]
+    [InlineData(64, 48, 6, 60, true)]
+    [InlineData(120, 90, 4, 255, true)]
+    public void Frames_of_few_enough_colours_come_back_exactly_with_their_delay(int width, int height, int count, int colours, bool onlyChanges)
     {
-        var frames = MostlyStill(width, height, count, colours);
+        var frames = onlyChanges
+            ? MostlyStill(width, height, count, colours)
+            : Enumerable.Range(0, count).Select(i => Frame(width, height, i, colours)).ToList();
         using var file = new MemoryStream();
 
-        GifWriter.Write(file, width, height, frames, 5, onlyChanges: true);
+        GifWriter.Write(file, width, height, frames, 8, onlyChanges);
         file.Position = 0;
         var decoded = ImageResult.AnimatedGifFramesFromStream(file, ColorComponents.RedGreenBlueAlpha)
-            .Select(f => (byte[])f.Data.Clone()).ToList();
+            .Select(f => (Data: (byte[])f.Data.Clone(), f.DelayInMs, f.Width, f.Height)).ToList();
 
         Assert.Equal(count, decoded.Count);
         for (var i = 0; i < count; i++)
         {
-            Assert.True(frames[i].AsSpan().SequenceEqual(decoded[i]), $"frame {i} differs");
+            Assert.Equal((width, height, 80), (decoded[i].Width, decoded[i].Height, decoded[i].DelayInMs));
+            Assert.True(frames[i].AsSpan().SequenceEqual(decoded[i].Data), $"frame {i} differs");
         }
     }
 
