@@ -20,7 +20,7 @@ if [ "${1:-}" = "--uninstall" ]; then
     rm -rf "$prefix"
     rm -f "$bin/strokewise" "$entry" "$icon"
     refresh
-    echo "Strokewise removed (progress stays in ${XDG_DATA_HOME:-$HOME/.local/share}/strokewise)."
+    echo "Strokewise removed (progress stays in $data/strokewise)."
     exit 0
 fi
 
