@@ -64,6 +64,7 @@ public static class DesktopGame
                 Offline = options.Offline,
                 Log = log,
                 Audio = host.Audio,
+                Window = host.Window,
                 Fonts = host.Fonts,
                 ScreenWidth = host.Content.Width,
                 ScreenHeight = host.Content.Height,

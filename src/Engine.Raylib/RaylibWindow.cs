@@ -1,0 +1,79 @@
+using Raylib_cs;
+using Strokewise.Engine.App;
+using RL = Raylib_cs.Raylib;
+
+namespace Strokewise.Engine.Raylib;
+
+/// <summary>
+/// The desktop window's full screen, size and place through Raylib. Full screen is the borderless kind, which keeps
+/// the desktop's video mode; leaving it gives the window back its former size and place.
+/// </summary>
+internal sealed class RaylibWindow : IWindowControl
+{
+    /// <summary>Smallest window in which the portrait layout's text and buttons stay readable.</summary>
+    public const int MinimumWidth = 360;
+
+    public const int MinimumHeight = 640;
+
+    public bool IsFullScreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public WindowArea Bounds
+    {
+        get
+        {
+            var place = RL.GetWindowPosition();
+            return new WindowArea((int)place.X, (int)place.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
+        }
+    }
+
+    // A native Wayland window cannot be placed by its program; under X11, Windows and macOS it can.
+    public bool CanPlace { get; } = !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public WindowArea Monitor
+    {
+        get
+        {
+            var monitor = RL.GetCurrentMonitor();
+            var place = RL.GetMonitorPosition(monitor);
+            return new WindowArea((int)place.X, (int)place.Y, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        }
+    }
+
+    public (int Width, int Height) MinimumSize { get; private set; } = (MinimumWidth, MinimumHeight);
+
+    /// <summary>Sets the window system's minimum size, no larger than the monitor (a small screen keeps its whole area).</summary>
+    public void ApplyMinimumSize()
+    {
+        var monitor = Monitor;
+        var width = monitor.Width > 0 ? Math.Min(MinimumWidth, monitor.Width) : MinimumWidth;
+        var height = monitor.Height > 0 ? Math.Min(MinimumHeight, monitor.Height) : MinimumHeight;
+        MinimumSize = (width, height);
+        RL.SetWindowMinSize(width, height);
+    }
+
+    public void SetFullScreen(bool on)
+    {
+        if (on != IsFullScreen)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+    }
+
+    public void Resize(int width, int height)
+    {
+        if (!IsFullScreen)
+        {
+            RL.SetWindowSize(Math.Max(MinimumSize.Width, width), Math.Max(MinimumSize.Height, height));
+        }
+    }
+
+    public void Place(int x, int y)
+    {
+        if (CanPlace && !IsFullScreen)
+        {
+            RL.SetWindowPosition(x, y);
+        }
+    }
+}
