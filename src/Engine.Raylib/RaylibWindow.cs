@@ -31,15 +31,9 @@ internal sealed class RaylibWindow : IWindowControl
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    public WindowArea Monitor
-    {
-        get
-        {
-            var monitor = RL.GetCurrentMonitor();
-            var place = RL.GetMonitorPosition(monitor);
-            return new WindowArea((int)place.X, (int)place.Y, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
-        }
-    }
+    public WindowArea Monitor => Area(RL.GetCurrentMonitor());
+
+    public IReadOnlyList<WindowArea> Monitors => Enumerable.Range(0, RL.GetMonitorCount()).Select(Area).ToArray();
 
     public (int Width, int Height) MinimumSize { get; private set; } = (MinimumWidth, MinimumHeight);
 
@@ -51,6 +45,12 @@ internal sealed class RaylibWindow : IWindowControl
         var height = monitor.Height > 0 ? Math.Min(MinimumHeight, monitor.Height) : MinimumHeight;
         MinimumSize = (width, height);
         RL.SetWindowMinSize(width, height);
+    }
+
+    private static WindowArea Area(int monitor)
+    {
+        var place = RL.GetMonitorPosition(monitor);
+        return new WindowArea((int)place.X, (int)place.Y, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
     }
 
     public void SetFullScreen(bool on)

@@ -16,6 +16,11 @@ public sealed class HeadlessWindow : IWindowControl
 
     public WindowArea Monitor { get; set; } = new(0, 0, 1920, 1080);
 
+    /// <summary>The other monitors besides <see cref="Monitor"/>.</summary>
+    public List<WindowArea> OtherMonitors { get; } = new();
+
+    public IReadOnlyList<WindowArea> Monitors => [Monitor, .. OtherMonitors];
+
     public (int Width, int Height) MinimumSize { get; set; } = (360, 640);
 
     public void SetFullScreen(bool on) => IsFullScreen = on;

@@ -17,6 +17,9 @@ public interface IWindowControl
     /// <summary>The monitor the window is on.</summary>
     WindowArea Monitor { get; }
 
+    /// <summary>Every monitor of the desktop, the window's among them.</summary>
+    IReadOnlyList<WindowArea> Monitors { get; }
+
     /// <summary>The smallest size the window can be made.</summary>
     (int Width, int Height) MinimumSize { get; }
 

@@ -28,6 +28,9 @@ public sealed class LaunchOptions
 
     public int Height { get; set; } = DefaultHeight;
 
+    /// <summary>A window size was given on the command line: it wins over the remembered one.</summary>
+    public bool SizeAsked { get; set; }
+
     public string? Scene { get; set; }
 
     public bool Verbose { get; set; }
