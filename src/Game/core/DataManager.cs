@@ -23,7 +23,7 @@ public sealed class DataManager
     private static LogSource? s_log;
     private static TimeProvider s_clock = TimeProvider.System;
     private static DataManager? s_instance;
-    private static readonly DesktopData s_firstRunDesktop = new();
+    private static DesktopData s_firstRunDesktop = new();
 
     private readonly PreferenceStore _store;
     private readonly LogSource _log;
@@ -146,6 +146,7 @@ public sealed class DataManager
         s_store = null;
         s_log = null;
         s_clock = TimeProvider.System;
+        s_firstRunDesktop = new DesktopData();
     }
 
     public void SaveUserData()
