@@ -10,10 +10,9 @@ namespace Strokewise.Engine.Raylib;
 /// </summary>
 internal sealed class RaylibWindow : IWindowControl
 {
-    /// <summary>Smallest window in which the portrait layout's text and buttons stay readable.</summary>
-    public const int MinimumWidth = 360;
+    private const int MinimumWidth = IWindowControl.ReadableWidth;
 
-    public const int MinimumHeight = 640;
+    private const int MinimumHeight = IWindowControl.ReadableHeight;
 
     public bool IsFullScreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 

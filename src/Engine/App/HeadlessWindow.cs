@@ -21,7 +21,7 @@ public sealed class HeadlessWindow : IWindowControl
 
     public IReadOnlyList<WindowArea> Monitors => [Monitor, .. OtherMonitors];
 
-    public (int Width, int Height) MinimumSize { get; set; } = (360, 640);
+    public (int Width, int Height) MinimumSize { get; set; } = (IWindowControl.ReadableWidth, IWindowControl.ReadableHeight);
 
     public void SetFullScreen(bool on) => IsFullScreen = on;
 

@@ -6,6 +6,14 @@ namespace Strokewise.Engine.App;
 /// </summary>
 public interface IWindowControl
 {
+    /// <summary>
+    /// The smallest window in which the portrait layout's smallest text (36 units of the 1080 x 1920 reference, a
+    /// badge's number) is still drawn 13 pixels high, and a 48-unit label 18.
+    /// </summary>
+    const int ReadableWidth = 405;
+
+    const int ReadableHeight = 720;
+
     bool IsFullScreen { get; }
 
     /// <summary>The window's place and size; in full screen, those of the monitor it fills.</summary>

@@ -22,8 +22,7 @@ public class Slider : Selectable, IBeginDragHandler, IDragHandler
     private RectTransform? _fillRect;
     private RectTransform? _handleRect;
     private Vector2 _grabOffset;
-    private Key _repeatKey;
-    private float _repeatIn;
+    private KeyRepeat _repeat = new(KeyRepeatDelay, KeyRepeatSeconds);
 
     /// <summary>Held this long, an arrow key starts repeating, once per <see cref="KeyRepeatSeconds"/>.</summary>
     public const float KeyRepeatDelay = 0.4f;
@@ -147,7 +146,7 @@ public class Slider : Selectable, IBeginDragHandler, IDragHandler
     {
         if (!IsSelected || !IsInteractable())
         {
-            _repeatKey = Key.None;
+            _repeat.Stop();
             return;
         }
         var input = Engine.Input;
@@ -164,25 +163,10 @@ public class Slider : Selectable, IBeginDragHandler, IDragHandler
             if (input.IsKeyPressed(key))
             {
                 Step(key == Key.Left ? -1 : 1);
-                _repeatKey = key;
-                _repeatIn = KeyRepeatDelay;
+                _repeat.Pressed(key);
             }
         }
-        if (_repeatKey == Key.None)
-        {
-            return;
-        }
-        if (!input.IsKeyHeld(_repeatKey))
-        {
-            _repeatKey = Key.None;
-            return;
-        }
-        _repeatIn -= Engine.Time.DeltaTime;
-        while (_repeatIn <= 0f)
-        {
-            Step(_repeatKey == Key.Left ? -1 : 1);
-            _repeatIn += KeyRepeatSeconds;
-        }
+        _repeat.Update(input, Engine.Time.DeltaTime, key => Step(key == Key.Left ? -1 : 1));
     }
 
     /// <summary>One arrow key's move: <see cref="KeyStep"/> of the range up (positive) or down (negative).</summary>

@@ -23,11 +23,7 @@ public sealed class AccessibilityTests
     private static LevelHost Start(Action<DesktopData>? options = null, bool vibration = true)
     {
         var host = new LevelHost();
-        var main = host.Engine.CreateObject("MainController", active: false);
-        host.Engine.CreateObject("Audio", main.Transform).AddComponent<AudioController>();
-        main.AddComponent<MainController>();
-        main.SetActive(true);
-        host.Host.Step();
+        host.AddMainController();
         DataManager.Instance.UserData.CurrentLevel = ConfigGame.LevelForTutorial;
         DataManager.Instance.SettingData.Vibration = vibration;
         options?.Invoke(DataManager.Instance.DesktopData);
