@@ -2,7 +2,6 @@ using Strokewise.Engine.Hosting;
 using Strokewise.Engine.Logging;
 using Strokewise.Engine.Raylib;
 using Strokewise.Game;
-using Strokewise.Game.Core;
 using Strokewise.Launch;
 using Strokewise.Platform.Settings;
 
@@ -71,8 +70,7 @@ public static class DesktopGame
                 ScreenHeight = host.Content.Height,
             });
             log.Source("desktop").Info($"Data folder: {dataFolder}");
-            var window = options.IsAutomated ? WindowMemory.Off : options.SizeAsked ? WindowMemory.KeepAskedSize : WindowMemory.Remember;
-            using var game = new StrokewiseGame(engine, settings, start: options.Start, window: window);
+            using var game = new StrokewiseGame(engine, settings, start: options.Start, window: options.WindowMemory);
             if (!game.CanStart(game.Start.SceneName))
             {
                 Console.Error.WriteLine($"There is no scene named '{game.Start.SceneName}'.");
