@@ -134,9 +134,19 @@ public sealed class WindowKeeper : BaseController
         }
     }
 
-    protected override void OnApplicationQuit()
+    // A resize still settling when the window closes, or loses focus (the game then stops), is kept too.
+    protected override void OnApplicationQuit() => StorePending();
+
+    protected override void OnApplicationPause(bool paused)
     {
-        // A resize still settling when the window closes is kept too.
+        if (paused)
+        {
+            StorePending();
+        }
+    }
+
+    private void StorePending()
+    {
         if (Memory != WindowMemory.Off && _started && !Engine.Window.IsFullScreen && Placed(Engine.Window) is var bounds && bounds != _stored)
         {
             Store(Engine.Window, bounds);

@@ -75,6 +75,28 @@ public sealed class WindowMemoryTests : IDisposable
         Assert.False(DataManager.Instance.DesktopData.FullScreen);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_resize_not_yet_settled_is_kept_when_the_game_quits_or_loses_focus(bool quit)
+    {
+        using var host = Boot();
+        host.Test.Window.Resize(700, 900);
+        host.Test.Step(2);
+        Assert.Equal(0, DataManager.Instance.DesktopData.WindowWidth);
+
+        if (quit)
+        {
+            host.Engine.Shutdown();
+        }
+        else
+        {
+            host.Engine.SetPaused(true);
+        }
+
+        Assert.Equal((700, 900), (DataManager.Instance.DesktopData.WindowWidth, DataManager.Instance.DesktopData.WindowHeight));
+    }
+
     private void Remember(string record)
     {
         var store = new Strokewise.Engine.Storage.PreferenceStore(Path.Combine(_folder.Path, "preferences.json"), new Log());
