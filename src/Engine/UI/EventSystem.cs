@@ -39,15 +39,24 @@ public sealed class EventSystem
     /// </summary>
     public Selectable? Selected { get; private set; }
 
+    /// <summary>Whether the keyboard made the current selection (rather than a press).</summary>
+    public bool SelectedByKeyboard { get; private set; }
+
     /// <summary>Makes <paramref name="widget"/> the selected one (null: none), telling both widgets.</summary>
-    public void Select(Selectable? widget)
+    public void Select(Selectable? widget, bool byKeyboard = false)
     {
         if (Selected == widget)
         {
+            if (widget is not null && SelectedByKeyboard != byKeyboard)
+            {
+                SelectedByKeyboard = byKeyboard;
+                widget.OnSelectionChanged(true);
+            }
             return;
         }
         var previous = Selected;
         Selected = widget;
+        SelectedByKeyboard = byKeyboard;
         previous?.OnSelectionChanged(false);
         widget?.OnSelectionChanged(true);
     }

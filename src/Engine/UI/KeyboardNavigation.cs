@@ -57,7 +57,7 @@ public sealed class KeyboardNavigation : Component
             at = ((at + direction) % Order.Count + Order.Count) % Order.Count;
             if (Order[at].IsInteractable())
             {
-                Engine.Events.Select(Order[at]);
+                Engine.Events.Select(Order[at], byKeyboard: true);
                 return;
             }
         }

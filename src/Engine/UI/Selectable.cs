@@ -65,7 +65,10 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Whether the event system's arrow keys act on this widget (see <see cref="EventSystem.Selected"/>).</summary>
     public bool IsSelected { get; private set; }
 
-    /// <summary>Raised with true when the widget becomes the selected one and with false when it stops being it.</summary>
+    /// <summary>
+    /// Raised with true when the widget becomes the selected one (and again when the keyboard or a press takes over the
+    /// selection), with false when it stops being it.
+    /// </summary>
     public event Action<bool>? SelectionChanged;
 
     internal void OnSelectionChanged(bool selected)

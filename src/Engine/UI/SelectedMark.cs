@@ -2,12 +2,17 @@ using Strokewise.Engine.Core;
 
 namespace Strokewise.Engine.UI;
 
-/// <summary>Shows <see cref="Mark"/> only while the widget on this object is the selected one (the arrow keys act on it).</summary>
+/// <summary>
+/// Shows <see cref="Mark"/> while the widget on this object is the selected one (the arrow keys act on it): always,
+/// or with <see cref="KeyboardOnly"/> only when the keyboard selected it, so a click does not leave a ring behind.
+/// </summary>
 public sealed class SelectedMark : Component
 {
     private Selectable? _widget;
 
     public GameObject? Mark;
+
+    public bool KeyboardOnly;
 
     protected internal override void Awake()
     {
@@ -29,5 +34,5 @@ public sealed class SelectedMark : Component
 
     protected internal override void OnCloned(CloneContext context) => Mark = context.Map(Mark);
 
-    private void Show(bool selected) => Mark?.SetActive(selected);
+    private void Show(bool selected) => Mark?.SetActive(selected && (!KeyboardOnly || Engine.Events.SelectedByKeyboard));
 }

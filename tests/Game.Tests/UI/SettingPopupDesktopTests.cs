@@ -111,10 +111,21 @@ public sealed class SettingPopupDesktopTests : IDisposable
         Assert.False(Volume(SettingEnum.MUSIC).GameObject.ActiveInHierarchy);
         Key(Tab()); // hidden page's controls are skipped: straight to the first box
         Assert.Same(Check(DesktopOption.FullScreen), _host.Engine.Events.Selected);
+        Assert.True(Ring(Check(DesktopOption.FullScreen)).ActiveSelf);
         Key(Tab());
         Key(Engine.Input.Key.Space);
         Assert.True(DataManager.Instance.DesktopData.ThickInk);
+        Assert.False(Ring(Check(DesktopOption.FullScreen)).ActiveSelf);
+
+        // A click selects too, but leaves no ring on a box.
+        var box = Check(DesktopOption.ThickInk);
+        Assert.True(Ring(box).ActiveSelf);
+        _host.Click(box);
+        Assert.Same(box, _host.Engine.Events.Selected);
+        Assert.False(Ring(box).ActiveSelf);
     }
+
+    private static GameObject Ring(Toggle box) => box.Transform.Find("SelectedRing")!.GameObject;
 
     private static Key Tab() => Engine.Input.Key.Tab;
 

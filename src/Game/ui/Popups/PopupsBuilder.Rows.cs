@@ -166,7 +166,11 @@ public static partial class PopupsBuilder
             i.CornerRadius = radius + side * 0.11f;
             i.RaycastTarget = false;
         });
-        control.AddComponent<SelectedMark>(m => m.Mark = ring);
+        control.AddComponent<SelectedMark>(m =>
+        {
+            m.Mark = ring;
+            m.KeyboardOnly = true;
+        });
     }
 
     private static PopupRate Rate(Scene scene, Transform parent)
