@@ -79,6 +79,26 @@ public sealed class SettingPopupDesktopTests : IDisposable
         Assert.Equal(0.3f, Volume(SettingEnum.MUSIC).value, 3);
     }
 
+    [Theory]
+    [InlineData(SettingEnum.MUSIC)]
+    [InlineData(SettingEnum.SOUND)]
+    public void A_muted_row_greys_its_bar_and_keeps_its_level(SettingEnum kind)
+    {
+        var slider = Volume(kind);
+        var bar = slider.FillRect!.GameObject.GetComponent<Image>()!;
+        var playing = bar.color;
+        var toggle = Find<ToggleSetting>(t => t.SettingType == kind).GetComponent<Toggle>()!;
+
+        _host.Click(toggle);
+        _host.Game.Step();
+
+        Assert.NotEqual(playing, bar.color);
+        Assert.Equal(1f, slider.value);
+        _host.Click(toggle);
+        _host.Game.Step();
+        Assert.Equal(playing, bar.color);
+    }
+
     [Fact]
     public void A_click_on_the_effects_slider_stores_the_level_and_plays_a_click_at_it()
     {

@@ -102,7 +102,13 @@ public static partial class PopupsBuilder
         var slider = SliderBuilder.Build(scene, row, "Volume" + label, Theme,
             UiPlacement.At(new Vector2(0f, 0.5f), new Vector2(410f, 0f), new Vector2(370f, 96f)), GameTheme.Sea);
         slider.Slider.KeyStep = 0.1f;
-        slider.GameObject.AddComponent<VolumeSetting>(v => v.SettingType = setting);
+        slider.GameObject.AddComponent<VolumeSetting>(v =>
+        {
+            v.SettingType = setting;
+            v.Fill = slider.Fill;
+            v.OnColor = GameTheme.Sea;
+            v.MutedColor = Stone;
+        });
         return [slider.Slider, toggle];
     }
 

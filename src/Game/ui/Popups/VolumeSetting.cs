@@ -1,3 +1,4 @@
+using Strokewise.Engine.Mathematics;
 using Strokewise.Engine.UI;
 using Strokewise.Game.Core;
 
@@ -7,11 +8,19 @@ namespace Strokewise.Game.UI.Popups;
 /// A volume slider of the settings popup: the music's level (<see cref="SettingEnum.MUSIC"/>) or the effects'
 /// (<see cref="SettingEnum.SOUND"/>) in the desktop record. While the slider is held the music follows it without a
 /// write; the level is stored when it is let go, or at once for a click or an arrow key. Letting go of the effects'
-/// slider plays a click at the new level, so the player hears it.
+/// slider plays a click at the new level, so the player hears it. While the row's toggle mutes the sound the bar
+/// turns stone grey: the level is kept, but nothing is heard.
 /// </summary>
 public sealed class VolumeSetting : BaseController
 {
     public SettingEnum SettingType = SettingEnum.MUSIC;
+
+    /// <summary>The slider's bar, in <see cref="OnColor"/> while the sound plays and <see cref="MutedColor"/> while muted.</summary>
+    public Image? Fill;
+
+    public Color OnColor = Color.White;
+
+    public Color MutedColor = Color.White;
 
     private Slider? _slider;
 
@@ -47,6 +56,16 @@ public sealed class VolumeSetting : BaseController
                 }
             }
         };
+    }
+
+    protected override void Update()
+    {
+        if (Fill is not null)
+        {
+            var settings = DataManager.Instance.SettingData;
+            var on = SettingType == SettingEnum.MUSIC ? settings.Music : settings.Sound;
+            Fill.color = on ? OnColor : MutedColor;
+        }
     }
 
     private float Stored => SettingType == SettingEnum.MUSIC ? DataManager.Desktop.MusicVolume : DataManager.Desktop.EffectsVolume;
