@@ -20,6 +20,9 @@ public sealed class EngineServices
 
     public IAudioBackend? Audio { get; init; }
 
+    /// <summary>The window; a stand-in that keeps what it is told when the host has none.</summary>
+    public IWindowControl? Window { get; init; }
+
     public IFontMetrics Fonts { get; init; } = new ApproximateFontMetrics();
 
     /// <summary>The user's data folder (preferences, logs, caches).</summary>

@@ -27,6 +27,7 @@ public sealed class GameEngine
         Content = services.Content;
         Preferences = services.Preferences;
         App = services.App;
+        Window = services.Window ?? new HeadlessWindow();
         Fonts = services.Fonts;
         DataFolder = services.DataFolder;
         Lifecycle = new ComponentLifecycle(this);
@@ -47,6 +48,9 @@ public sealed class GameEngine
     public ComponentFaults Faults { get; }
 
     public ContentResources Content { get; }
+
+    /// <summary>The game's window: full screen, size and place.</summary>
+    public IWindowControl Window { get; }
 
     /// <summary>Object templates built by code, copied by resource path.</summary>
     public PrefabLibrary Prefabs { get; } = new();

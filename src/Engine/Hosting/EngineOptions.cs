@@ -22,6 +22,8 @@ public sealed class EngineOptions
 
     public IFontMetrics? Fonts { get; init; }
 
+    public IWindowControl? Window { get; init; }
+
     public IUrlLauncher? UrlLauncher { get; init; }
 
     public IReachabilityProbe? Reachability { get; init; }

@@ -31,6 +31,7 @@ public static class EngineSetup
             Preferences = new PreferenceStore(Path.Combine(options.DataFolder, PreferenceFileName), log),
             App = app,
             Audio = options.Audio,
+            Window = options.Window,
             Fonts = options.Fonts ?? new ApproximateFontMetrics(),
             DataFolder = options.DataFolder,
         });

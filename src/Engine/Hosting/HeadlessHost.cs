@@ -29,6 +29,7 @@ public sealed class HeadlessHost : IDisposable
         }
         Urls = options.UrlLauncher as RecordingUrlLauncher ?? new RecordingUrlLauncher();
         Audio = options.Audio as SilentAudioBackend ?? new SilentAudioBackend();
+        Window = options.Window as HeadlessWindow ?? new HeadlessWindow();
         var log = options.Log ?? new Log();
         Log = log;
         Engine = EngineSetup.Create(new EngineOptions
@@ -39,6 +40,7 @@ public sealed class HeadlessHost : IDisposable
             Offline = options.Offline,
             Log = log,
             Audio = Audio,
+            Window = Window,
             Fonts = options.Fonts,
             UrlLauncher = Urls,
             Reachability = options.Reachability ?? new FixedReachability(NetworkReachability.ReachableViaLocalAreaNetwork),
@@ -53,6 +55,8 @@ public sealed class HeadlessHost : IDisposable
     public Log Log { get; }
 
     public SilentAudioBackend Audio { get; }
+
+    public HeadlessWindow Window { get; }
 
     public RecordingUrlLauncher Urls { get; }
 

@@ -4,7 +4,7 @@ using Strokewise.Engine.Storage;
 namespace Strokewise.Game.Core;
 
 /// <summary>
-/// Owner of the three player records in the preference store. One instance per process, created on first
+/// Owner of the three player records in the preference store, and of the desktop's own settings record beside them. One instance per process, created on first
 /// access of <see cref="Instance"/>; the store it works on is handed over once, before that, by
 /// <see cref="UsePreferences"/> (the main controller does so at its creation, tests and tools themselves).
 /// Main thread only.
@@ -14,6 +14,7 @@ public sealed class DataManager
     public const string UserDataKey = "UserData";
     public const string SettingDataKey = "SettingData";
     public const string SaveGameDataKey = "SaveGameData";
+    public const string DesktopDataKey = DesktopData.Key;
 
     /// <summary>Suffix of the key under which a record that could not be read is kept, so that nothing is lost.</summary>
     public const string UnreadableSuffix = ".unreadable";
@@ -22,6 +23,7 @@ public sealed class DataManager
     private static LogSource? s_log;
     private static TimeProvider s_clock = TimeProvider.System;
     private static DataManager? s_instance;
+    private static DesktopData s_firstRunDesktop = new();
 
     private readonly PreferenceStore _store;
     private readonly LogSource _log;
@@ -33,6 +35,12 @@ public sealed class DataManager
     public List<Action> OnUserChangeCallback;
     public List<Action> OnSettingChangeCallback;
 
+    /// <summary>The desktop's own settings (volumes, window, accessibility), a record of their own.</summary>
+    public DesktopData DesktopData;
+
+    /// <summary>Invoked, in list order, after every write of <see cref="DesktopData"/>.</summary>
+    public List<Action> OnDesktopChangeCallback;
+
     private DataManager(PreferenceStore store, LogSource log, TimeProvider clock)
     {
         _store = store;
@@ -40,6 +48,7 @@ public sealed class DataManager
         _clock = clock;
         OnUserChangeCallback = new List<Action>();
         OnSettingChangeCallback = new List<Action>();
+        OnDesktopChangeCallback = new List<Action>();
 
         UserData = Load(UserDataKey, "User Data: ", UserData.FromJson, () => new UserData());
         UserData.OnValueChanged = SaveUserData;
@@ -51,7 +60,14 @@ public sealed class DataManager
 
         SaveGameData = Load(SaveGameDataKey, null, SaveGameData.FromJson, () => new SaveGameData());
         SaveGame();
+
+        DesktopData = Load(DesktopDataKey, "Desktop Data: ", DesktopData.FromJson, () => new DesktopData());
+        DesktopData.OnValueChanged = SaveDesktop;
+        SaveDesktop();
     }
+
+    /// <summary>The desktop settings, or their first-run values where there are no player records (a level on its own).</summary>
+    public static DesktopData Desktop => HasPreferences ? Instance.DesktopData : s_firstRunDesktop;
 
     /// <summary>The one instance, created (and the records loaded) on first access.</summary>
     /// <exception cref="InvalidOperationException">No preference store has been handed over yet.</exception>
@@ -114,6 +130,7 @@ public sealed class DataManager
             instance._store.SetString(UserDataKey, instance.UserData.ToJson());
             instance._store.SetString(SettingDataKey, instance.SettingData.ToJson());
             instance._store.SetString(SaveGameDataKey, instance.SaveGameData.ToJson(instance._clock.LocalTimeZone));
+            instance._store.SetString(DesktopDataKey, instance.DesktopData.ToJson());
             return true;
         }
         catch (Exception)
@@ -129,6 +146,7 @@ public sealed class DataManager
         s_store = null;
         s_log = null;
         s_clock = TimeProvider.System;
+        s_firstRunDesktop = new DesktopData();
     }
 
     public void SaveUserData()
@@ -142,6 +160,12 @@ public sealed class DataManager
         _log.Info("Save Setting");
         _store.SetString(SettingDataKey, SettingData.ToJson());
         Invoke(OnSettingChangeCallback);
+    }
+
+    public void SaveDesktop()
+    {
+        _store.SetString(DesktopDataKey, DesktopData.ToJson());
+        Invoke(OnDesktopChangeCallback);
     }
 
     /// <summary>Stores the save-game record, after making <paramref name="record"/> the current one if it is given.</summary>

@@ -65,6 +65,11 @@ public sealed class MainController : BaseController
             GameObject.AddComponent<ViewShaker>();
         }
 
+        if (GetComponent<WindowKeeper>() is null)
+        {
+            GameObject.AddComponent<WindowKeeper>(k => k.Memory = GameServices?.WindowMemory ?? WindowMemory.Remember);
+        }
+
         Audio = GetComponentInChildren<AudioController>(includeInactive: true);
         Audio?.PlayLoop(AudioController.MusicPath);
         AdController = GetComponentInChildren<AdController>(includeInactive: true);

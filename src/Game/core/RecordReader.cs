@@ -73,6 +73,40 @@ internal sealed class RecordReader : IDisposable
             : Bad(name, value, "a 32-bit whole number", firstRun);
     }
 
+    /// <summary>A whole number that must lie in [<paramref name="min"/>, <paramref name="max"/>].</summary>
+    public int Int(string name, int firstRun, int min, int max)
+    {
+        if (!TryMember(name, out var value))
+        {
+            return firstRun;
+        }
+
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var number))
+        {
+            return Bad(name, value, "a 32-bit whole number", firstRun);
+        }
+
+        return number >= min && number <= max ? number : Bad(name, value, $"a whole number from {min} to {max}", firstRun);
+    }
+
+    /// <summary>A number that must lie in [<paramref name="min"/>, <paramref name="max"/>].</summary>
+    public float Float(string name, float firstRun, float min, float max)
+    {
+        if (!TryMember(name, out var value))
+        {
+            return firstRun;
+        }
+
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var number))
+        {
+            return Bad(name, value, "a number", firstRun);
+        }
+
+        return number >= min && number <= max
+            ? (float)number
+            : Bad(name, value, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"a number from {min} to {max}"), firstRun);
+    }
+
     public bool Bool(string name, bool firstRun)
     {
         if (!TryMember(name, out var value))

@@ -366,8 +366,9 @@ public sealed partial class UIGameController : BaseController
         button.GameObject.SetActive(true);
         var t = button.Transform;
         t.DoKill();
-        t.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
-        t.DoScale(1f, 0.3f).SetEase(Ease.OutBounce);
+        // With reduced motion the button grows in a little, without the bounce.
+        t.LocalScale = new Vector3(Motion.IsReduced ? 0.95f : 0.8f);
+        t.DoScale(1f, 0.3f).SetEase(Motion.IsReduced ? Ease.OutQuad : Ease.OutBounce);
     }
 
     private static void Show(Button? button) => button?.GameObject.SetActive(true);

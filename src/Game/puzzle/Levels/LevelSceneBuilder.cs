@@ -46,7 +46,11 @@ public static class LevelSceneBuilder
         var controllerObject = scene.CreateObject(mode == LevelSceneMode.Test ? "GameTestController" : "GameController");
         BuildPuzzle(scene, level, patterns, controllerObject.Transform);
         var confettiRoot = scene.CreateObject("WinConfettiEffect", controllerObject.Transform);
-        var confetti = confettiRoot.AddComponent<WinConfettiEffect>(c => c.ConfettiObjects = LevelVisuals.Confetti(scene, confettiRoot.Transform, PlayField));
+        var confetti = confettiRoot.AddComponent<WinConfettiEffect>(c =>
+        {
+            c.ConfettiObjects = LevelVisuals.Confetti(scene, confettiRoot.Transform, PlayField);
+            c.CalmConfettiObjects = LevelVisuals.Confetti(scene, confettiRoot.Transform, PlayField, calm: true);
+        });
 
         var canvas = scene.CreateUIObject("WorldCanvas");
         canvas.RectTransform!.SizeDelta = new Vector2(6000f, 6000f);
@@ -59,11 +63,19 @@ public static class LevelSceneBuilder
         // A point-sized rectangle, so that the guide line's local units start at the hint object's origin.
         hintRoot.RectTransform!.SizeDelta = Vector2.Zero;
         var guide = LevelVisuals.HintGuide(hintRoot);
+        var halo = LevelVisuals.HintGuideHalo(scene, hintRoot);
+        var dotContrast = LevelVisuals.HintDot(scene, canvas.Transform, contrast: true);
+        var startContrast = LevelVisuals.HintStart(scene, canvas.Transform, contrast: true);
         var hintObject = hintRoot.AddComponent<HintObject>(h =>
         {
             h._pointObj = dot;
             h._startObj = start;
             h._guide = guide;
+            h._pointObjContrast = dotContrast;
+            h._startObjContrast = startContrast;
+            h._guideHalo = halo;
+            h.GuideStyle = LevelVisuals.GuideStyle;
+            h.GuideContrastStyle = LevelVisuals.GuideContrastStyle;
         });
         var handRoot = scene.CreateUIObject("TutorialHand", canvas.Transform, active: false);
         var hand = LevelVisuals.Hand(scene, handRoot.Transform);
@@ -223,7 +235,12 @@ public static class LevelSceneBuilder
         area.AddComponent<PlayFieldArea>(a => a.WorldRect = PlayField);
         // The missed stroke's coral copy lies under the live ink, so that a new stroke drawn at once reads on top.
         var missLine = StrokeLine(scene, area.Transform, "MissLine", Palette.Coral);
-        missInk = missLine.GameObject.AddComponent<MissInk>(m => m.Line = missLine);
+        var cross = LevelVisuals.MissCross(scene, missLine.Transform);
+        missInk = missLine.GameObject.AddComponent<MissInk>(m =>
+        {
+            m.Line = missLine;
+            m.Cross = cross;
+        });
         var line = StrokeLine(scene, area.Transform, "Line", Palette.Ink);
         var sparkle = LevelVisuals.DrawSparkle(scene);
         return area.AddComponent<DrawDetector>(d =>
@@ -238,7 +255,7 @@ public static class LevelSceneBuilder
     {
         var lineObject = scene.CreateUIObject(name, area);
         lineObject.RectTransform!.Stretch();
-        return lineObject.AddComponent<UILineRenderer>(l =>
+        var line = lineObject.AddComponent<UILineRenderer>(l =>
         {
             l.color = color;
             l.LineThickness = StrokeThickness;
@@ -248,6 +265,8 @@ public static class LevelSceneBuilder
             l.RaycastTarget = false;
             l.relativeSize = true;
         });
+        lineObject.AddComponent<InkThickness>(i => i.BaseThickness = StrokeThickness);
+        return line;
     }
 
     private static Button BuildNextButton(Scene scene)

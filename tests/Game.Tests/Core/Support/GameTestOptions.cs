@@ -1,3 +1,5 @@
+using Strokewise.Game.Core;
+
 namespace Strokewise.Game.Tests.Core.Support;
 
 public sealed class GameTestOptions
@@ -28,6 +30,11 @@ public sealed class GameTestOptions
     public double AdCountdownSeconds { get; init; } = 1;
 
     public bool SocialInitialized { get; init; } = true;
+
+    /// <summary>The window the game sees (a monitor of its own, full screen); a fresh one when null.</summary>
+    public Strokewise.Engine.App.HeadlessWindow? Window { get; init; }
+
+    public WindowMemory WindowMemory { get; init; } = WindowMemory.Remember;
 
     /// <summary>The launch's wall clock; by default 2024-03-05 10:00 in a zone two hours ahead of UTC.</summary>
     public ManualClock? Clock { get; init; }
