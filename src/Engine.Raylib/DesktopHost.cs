@@ -75,6 +75,7 @@ public sealed class DesktopHost : IDisposable
         {
             _font = RaylibFont.Load(_log);
             _renderer = new DrawListRenderer(_font);
+            Images = new WindowImages(_renderer);
             _audio = options.Silent ? null : RaylibAudioBackend.TryOpen();
         }
         catch
@@ -88,6 +89,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Text metrics of the window's font, for the engine's layout.</summary>
     public IFontMetrics Fonts => _font;
+
+    /// <summary>Draws pictures (thumbnails) with the window's graphics context, for the engine's <c>Images</c>.</summary>
+    public IImageRenderer Images { get; }
 
     /// <summary>The sound device, or null when there is none (the engine then runs silently).</summary>
     public IAudioBackend? Audio => _audio;

@@ -65,6 +65,7 @@ public static class DesktopGame
                 Log = log,
                 Audio = host.Audio,
                 Fonts = host.Fonts,
+                Images = host.Images,
                 ScreenWidth = host.Content.Width,
                 ScreenHeight = host.Content.Height,
             });

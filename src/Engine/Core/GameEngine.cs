@@ -28,6 +28,7 @@ public sealed class GameEngine
         Preferences = services.Preferences;
         App = services.App;
         Fonts = services.Fonts;
+        Images = services.Images;
         DataFolder = services.DataFolder;
         Lifecycle = new ComponentLifecycle(this);
         Routines = new RoutineScheduler(this);
@@ -56,6 +57,9 @@ public sealed class GameEngine
     public ApplicationServices App { get; }
 
     public IFontMetrics Fonts { get; }
+
+    /// <summary>Draws draw lists into pictures; null where the host has no graphics.</summary>
+    public IImageRenderer? Images { get; }
 
     public string DataFolder { get; }
 

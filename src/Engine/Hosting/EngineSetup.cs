@@ -32,6 +32,7 @@ public static class EngineSetup
             App = app,
             Audio = options.Audio,
             Fonts = options.Fonts ?? new ApproximateFontMetrics(),
+            Images = options.Images,
             DataFolder = options.DataFolder,
         });
         engine.Screen.Resize(options.ScreenWidth, options.ScreenHeight);
