@@ -39,4 +39,16 @@ public static class Pixels
         }
         return result;
     }
+
+    /// <summary>The <paramref name="width"/> x <paramref name="height"/> block of <paramref name="source"/> (<paramref name="sourceWidth"/> wide) whose top left is at (<paramref name="left"/>, <paramref name="top"/>).</summary>
+    public static byte[] Crop(byte[] source, int sourceWidth, int left, int top, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var result = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            Array.Copy(source, ((top + y) * sourceWidth + left) * 4, result, y * width * 4, width * 4);
+        }
+        return result;
+    }
 }

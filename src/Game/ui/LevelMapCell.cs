@@ -1,0 +1,99 @@
+using System.Globalization;
+using Strokewise.Engine.Core;
+using Strokewise.Engine.Mathematics;
+using Strokewise.Engine.Rendering;
+using Strokewise.Engine.UI;
+
+namespace Strokewise.Game.UI;
+
+/// <summary>
+/// One level on the level map: its number, and by its state the solved picture (or a tick until the picture is
+/// there), the highlight of the current level, a padlock, or the mark of a missing level file. Only solved levels
+/// and the current one can be pressed.
+/// </summary>
+public sealed class LevelMapCell : Component
+{
+    /// <summary>What a cell shows.</summary>
+    public enum CellState
+    {
+        Solved,
+        Current,
+        Locked,
+        Missing,
+    }
+
+    public const string MissingText = "missing";
+
+    public Button? Button;
+    public Image? Outline;
+    public Image? Fill;
+    public Image? Picture;
+    public Text? Number;
+    public Text? Note;
+    public VectorIcon? LockIcon;
+    public VectorIcon? CheckIcon;
+    public VectorIcon? MissingIcon;
+
+    /// <summary>The level's index in the level order.</summary>
+    public int Index { get; private set; }
+
+    /// <summary>The level scene the cell stands for.</summary>
+    public string SceneName { get; private set; } = "";
+
+    public CellState State { get; private set; }
+
+    /// <summary>Whether the current level's file is missing too (it stays highlighted as the current one).</summary>
+    public bool FileMissing { get; private set; }
+
+    public bool HasPicture => Picture is { GameObject.ActiveSelf: true, Texture: not null };
+
+    public void Show(int index, string sceneName, CellState state, bool fileMissing)
+    {
+        Index = index;
+        SceneName = sceneName;
+        State = state;
+        FileMissing = fileMissing;
+        if (Number is not null)
+        {
+            Number.text = (index + 1).ToString(CultureInfo.CurrentCulture);
+        }
+        if (Outline is not null)
+        {
+            Outline.color = state == CellState.Current ? GameTheme.Coral : GameTheme.Ink;
+        }
+        if (Fill is not null)
+        {
+            Fill.color = state switch
+            {
+                CellState.Current => GameTheme.White,
+                CellState.Solved => GameTheme.Cream,
+                _ => GameTheme.Stone,
+            };
+        }
+        if (Note is not null)
+        {
+            Note.text = fileMissing || state == CellState.Missing ? MissingText : state == CellState.Current ? "PLAY" : "";
+            Note.GameObject.SetActive(Note.text.Length > 0);
+        }
+        LockIcon?.GameObject.SetActive(state == CellState.Locked);
+        MissingIcon?.GameObject.SetActive(state == CellState.Missing);
+        if (Button is not null)
+        {
+            Button.Interactable = state is CellState.Solved or CellState.Current;
+        }
+        SetPicture(state == CellState.Solved ? Picture?.Texture : null);
+    }
+
+    /// <summary>Shows the solved picture, or the tick of a solved level while there is none.</summary>
+    public void SetPicture(Texture? picture)
+    {
+        var solved = State == CellState.Solved;
+        if (Picture is not null)
+        {
+            Picture.Texture = solved ? picture : null;
+            Picture.color = Color.White;
+            Picture.GameObject.SetActive(solved && picture is not null);
+        }
+        CheckIcon?.GameObject.SetActive(solved && picture is null);
+    }
+}

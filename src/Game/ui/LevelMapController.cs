@@ -1,0 +1,264 @@
+using System.Numerics;
+using Strokewise.Engine.Core;
+using Strokewise.Engine.Logging;
+using Strokewise.Engine.UI;
+using Strokewise.Game.Core;
+using Strokewise.Game.Puzzle;
+
+namespace Strokewise.Game.UI;
+
+/// <summary>
+/// The "Levels" screen over the game: every level of the level order in a grid that scrolls (drag, wheel, keys),
+/// the solved ones with their pictures, the current one highlighted, later ones locked, those without a level file
+/// marked missing. A solved level pressed is replayed (the player's progress stays); the current one, "back" or
+/// Escape return to the current level. Lives in the game scene beside the HUD and survives level loads.
+/// </summary>
+public sealed class LevelMapController : BaseController
+{
+    public const int Columns = 3;
+    public const float CellWidth = 300f;
+    public const float CellHeight = 404f;
+    public const float Gap = 36f;
+
+    /// <summary>Pictures read from their files per frame; drawing a new one ends the frame's share.</summary>
+    public const int PicturesReadPerFrame = 6;
+
+    /// <summary>The screen shown while the map is open.</summary>
+    public GameObject? Screen;
+    public ScrollView? View;
+    public RectTransform? Content;
+    public Text? Summary;
+    public Button? BtnBack;
+
+    /// <summary>Makes one cell under the content; set by the builder.</summary>
+    public Func<Transform, LevelMapCell>? CellFactory;
+
+    private readonly List<LevelMapCell> _cells = new();
+    // Pictures that could be neither read nor drawn: asking again would only fail again.
+    private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
+    private LevelThumbnails? _thumbnails;
+    private LogSource _log = null!;
+
+    public bool IsOpen => Screen is { ActiveSelf: true };
+
+    public IReadOnlyList<LevelMapCell> Cells => _cells;
+
+    public LevelThumbnails Thumbnails => _thumbnails ??= new LevelThumbnails(Engine);
+
+    /// <summary>The number of levels on the map: the level order without the placeholder, up to the level cap.</summary>
+    public static int LevelCount()
+    {
+        var order = ConfigGame.LevelOrderList;
+        var count = Math.Min(order.Count, LevelSceneManager.LevelCap);
+        while (count > 0 && order[count - 1] == ConfigGame.ComingSoonLevel)
+        {
+            count--;
+        }
+        return count;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _log = Engine.Log.Source("levelmap");
+        if (MainController is { } main)
+        {
+            main.LevelMap = this;
+        }
+        BtnBack?.onClick.AddListener(Back);
+        Screen?.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        GameObject.SurviveSceneLoads();
+    }
+
+    protected override void Update()
+    {
+        if (IsOpen)
+        {
+            LoadPictures();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _thumbnails?.Dispose();
+        base.OnDestroy();
+    }
+
+    /// <summary>Shows the map, scrolled to the current level.</summary>
+    public void Open()
+    {
+        if (MainController?.LevelSceneManager is not { } levels)
+        {
+            _log.Warning("No level manager: the level map is not opened");
+            return;
+        }
+        Refresh(levels);
+        Screen?.SetActive(true);
+        Engine.Events.CancelPress();
+        ScrollToLevel(levels.CurrentLevel, centre: true);
+        _log.Info($"Level map opened at level {levels.CurrentLevel + 1}");
+    }
+
+    /// <summary>Hides the map over whatever level is loaded.</summary>
+    public void Close()
+    {
+        Screen?.SetActive(false);
+        _thumbnails?.ReleaseRenderer();
+    }
+
+    /// <summary>Back to the current level: the map closes, and a replay in progress ends.</summary>
+    public void Back()
+    {
+        Close();
+        if (MainController?.LevelSceneManager is { IsReplaying: true } levels)
+        {
+            levels.LoadNextLevel();
+        }
+    }
+
+    /// <summary>Scrolls by whole rows (down when positive).</summary>
+    public void ScrollRows(int rows) => View?.ScrollBy(rows * (CellHeight + Gap));
+
+    public void ScrollToTop() => View?.ScrollTo(0f);
+
+    public void ScrollToBottom() => View?.ScrollTo(float.MaxValue);
+
+    /// <summary>Scrolls so that the row of <paramref name="index"/> is in view (in the middle with <paramref name="centre"/>).</summary>
+    public void ScrollToLevel(int index, bool centre = false)
+    {
+        if (View is null)
+        {
+            return;
+        }
+        var top = RowTop(index / Columns);
+        if (centre)
+        {
+            View.ScrollTo(top + CellHeight / 2f - View.ViewHeight / 2f);
+        }
+        else
+        {
+            View.ScrollIntoView(top, top + CellHeight + Gap);
+        }
+    }
+
+    private void Press(LevelMapCell cell)
+    {
+        if (MainController?.LevelSceneManager is not { } levels)
+        {
+            return;
+        }
+        if (cell.State == LevelMapCell.CellState.Current)
+        {
+            Back();
+            return;
+        }
+        if (cell.State == LevelMapCell.CellState.Solved)
+        {
+            Close();
+            levels.ReplayLevel(cell.Index);
+        }
+    }
+
+    private void Refresh(LevelSceneManager levels)
+    {
+        var count = LevelCount();
+        EnsureCells(count);
+        var current = levels.CurrentLevel;
+        var solved = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var scene = LevelSceneManager.SceneNameAt(i) ?? "";
+            var exists = scene.Length > 0 && Engine.Scenes.Exists(scene);
+            var isSolved = LevelSceneManager.IsSolved(i);
+            solved += isSolved ? 1 : 0;
+            var state = i == current ? LevelMapCell.CellState.Current
+                : !exists ? LevelMapCell.CellState.Missing
+                : isSolved ? LevelMapCell.CellState.Solved
+                : LevelMapCell.CellState.Locked;
+            var cell = _cells[i];
+            cell.Show(i, scene, state, fileMissing: !exists);
+            if (state == LevelMapCell.CellState.Solved && Thumbnails.TryGetLoaded(scene, out var picture))
+            {
+                cell.SetPicture(picture);
+            }
+        }
+        if (Summary is not null)
+        {
+            Summary.text = $"{solved} of {count} solved";
+        }
+    }
+
+    private void EnsureCells(int count)
+    {
+        if (Content is null || CellFactory is null)
+        {
+            return;
+        }
+        while (_cells.Count < count)
+        {
+            var cell = CellFactory(Content);
+            var rect = cell.GameObject.RectTransform!;
+            var i = _cells.Count;
+            rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+            rect.Pivot = new Vector2(0.5f, 1f);
+            rect.SizeDelta = new Vector2(CellWidth, CellHeight);
+            rect.AnchoredPosition = new Vector2((i % Columns - (Columns - 1) / 2f) * (CellWidth + Gap), -RowTop(i / Columns));
+            cell.Button?.onClick.AddListener(() => Press(cell));
+            _cells.Add(cell);
+        }
+        for (var i = 0; i < _cells.Count; i++)
+        {
+            _cells[i].GameObject.SetActive(i < count);
+        }
+        var rows = (count + Columns - 1) / Columns;
+        Content.SizeDelta = new Vector2(0f, RowTop(rows) + Gap);
+    }
+
+    private static float RowTop(int row) => Gap + row * (CellHeight + Gap);
+
+    /// <summary>Gives pictures to solved cells, nearest the middle of the view first, a few per frame.</summary>
+    private void LoadPictures()
+    {
+        var reads = 0;
+        while (reads < PicturesReadPerFrame && NextWithoutPicture() is { } cell)
+        {
+            var before = Thumbnails.Rendered;
+            cell.SetPicture(Thumbnails.Load(cell.SceneName));
+            if (!Thumbnails.TryGetLoaded(cell.SceneName, out var loaded) || loaded is null)
+            {
+                _failed.Add(cell.SceneName);
+            }
+            reads++;
+            if (Thumbnails.Rendered != before)
+            {
+                return;
+            }
+        }
+    }
+
+    private LevelMapCell? NextWithoutPicture()
+    {
+        var middle = (View?.Offset ?? 0f) + (View?.ViewHeight ?? 0f) / 2f;
+        LevelMapCell? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var cell in _cells)
+        {
+            if (cell.State != LevelMapCell.CellState.Solved || cell.HasPicture || _failed.Contains(cell.SceneName) || !cell.GameObject.ActiveSelf)
+            {
+                continue;
+            }
+            var distance = MathF.Abs(RowTop(cell.Index / Columns) + CellHeight / 2f - middle);
+            if (distance < bestDistance)
+            {
+                best = cell;
+                bestDistance = distance;
+            }
+        }
+        return best;
+    }
+}
