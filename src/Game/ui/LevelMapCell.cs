@@ -24,6 +24,9 @@ public sealed class LevelMapCell : Component
 
     public const string MissingText = "missing";
 
+    /// <summary>The fill of a cell that cannot be played: stone, lightened towards the map's cream.</summary>
+    public static readonly Color ShutFill = Color.Lerp(GameTheme.Stone, GameTheme.Cream, 0.55f);
+
     public Button? Button;
     public Image? Outline;
     public Image? Fill;
@@ -67,7 +70,7 @@ public sealed class LevelMapCell : Component
             {
                 CellState.Current => GameTheme.White,
                 CellState.Solved => GameTheme.Cream,
-                _ => GameTheme.Stone,
+                _ => ShutFill,
             };
         }
         if (Note is not null)

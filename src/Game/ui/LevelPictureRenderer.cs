@@ -21,10 +21,11 @@ public sealed class LevelPictureRenderer : IDisposable
 
     public const int Height = 280;
 
-    // Drawn at twice the size and averaged down for smooth edges; the screen is the game's 9:16 one at 80 px a unit.
+    // Drawn at twice the size and averaged down for smooth edges; the screen is the game's 9:16 one at 40 px a unit,
+    // where the play field (5.2 x 7 units) is the picture's size.
     private const int Supersample = 2;
-    private const int ScreenWidth = 450 * Supersample;
-    private const int ScreenHeight = 800 * Supersample;
+    private const int ScreenWidth = 225 * Supersample;
+    private const int ScreenHeight = 400 * Supersample;
     private const float Step = 1f / 30f;
 
     private readonly GameEngine _game;

@@ -45,6 +45,7 @@ public sealed class GameTestHost : IDisposable
             Offline = options.Offline,
             Log = log,
             Reachability = new FixedReachability(NetworkReachability.ReachableViaLocalAreaNetwork),
+            Images = options.Images,
         });
         Settings = DeploymentSettings.Load(WriteSettings(options), CommandLine.Empty, _ => null);
         Game = new StrokewiseGame(Engine, Settings, Clock, GameStart.FromBoot, options.SocialInitialized);
