@@ -106,7 +106,12 @@ public static class LevelMapBuilder
         pill.Outline.RaycastTarget = false;
         var number = LabelBuilder.Build(scene, pill.Root.Transform, "Number", UiPlacement.Fill, "1", theme.LabelSize * 1.1f, theme.Ink, bold: true);
         number.RaycastTarget = false;
-        var button = panel.Root.AddComponent<Button>(b => b.TargetGraphic = panel.Fill);
+        var button = panel.Root.AddComponent<Button>(b =>
+        {
+            b.TargetGraphic = panel.Fill;
+            // A locked cell keeps its own colours; the default fade of a disabled button would let the outline through.
+            b.DisabledTint = Strokewise.Engine.Mathematics.Color.White;
+        });
         panel.Root.AddComponent<UIButtonEffect>();
         return panel.Root.AddComponent<LevelMapCell>(c =>
         {
