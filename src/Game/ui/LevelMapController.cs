@@ -16,6 +16,12 @@ namespace Strokewise.Game.UI;
 public sealed class LevelMapController : BaseController
 {
     public const int Columns = 3;
+
+    /// <summary>Columns on a window narrower than <see cref="NarrowScreen"/> pixels, so that the cells stay readable.</summary>
+    public const int NarrowColumns = 2;
+
+    public const float NarrowScreen = 400f;
+
     public const float CellWidth = 300f;
     public const float CellHeight = 404f;
     public const float Gap = 36f;
@@ -38,10 +44,21 @@ public sealed class LevelMapController : BaseController
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
     private LevelThumbnails? _thumbnails;
     private LogSource _log = null!;
+    private int _columns = Columns;
 
     public bool IsOpen => Screen is { ActiveSelf: true };
 
     public IReadOnlyList<LevelMapCell> Cells => _cells;
+
+    /// <summary>The columns of the grid as last laid out.</summary>
+    public int ColumnCount => _columns;
+
+    /// <summary>How much a cell is scaled up to fill a row of <see cref="ColumnCount"/> cells.</summary>
+    public float CellScale => (ViewWidth - (_columns + 1) * Gap) / _columns / CellWidth;
+
+    private float ViewWidth => View?.GameObject.RectTransform?.Rect.Width is > 0f and var width ? width : Canvas.DefaultReference.X;
+
+    private float RowPitch => CellHeight * CellScale + Gap;
 
     public LevelThumbnails Thumbnails => _thumbnails ??= new LevelThumbnails(Engine);
 
@@ -79,6 +96,10 @@ public sealed class LevelMapController : BaseController
     {
         if (IsOpen)
         {
+            if (ColumnsFor(Engine.Screen.Size.X) != _columns)
+            {
+                Layout(_cells.Count(c => c.GameObject.ActiveSelf));
+            }
             LoadPictures();
         }
     }
@@ -122,7 +143,7 @@ public sealed class LevelMapController : BaseController
     }
 
     /// <summary>Scrolls by whole rows (down when positive).</summary>
-    public void ScrollRows(int rows) => View?.ScrollBy(rows * (CellHeight + Gap));
+    public void ScrollRows(int rows) => View?.ScrollBy(rows * RowPitch);
 
     public void ScrollToTop() => View?.ScrollTo(0f);
 
@@ -135,14 +156,14 @@ public sealed class LevelMapController : BaseController
         {
             return;
         }
-        var top = RowTop(index / Columns);
+        var top = RowTop(index / _columns);
         if (centre)
         {
-            View.ScrollTo(top + CellHeight / 2f - View.ViewHeight / 2f);
+            View.ScrollTo(top + (RowPitch - Gap) / 2f - View.ViewHeight / 2f);
         }
         else
         {
-            View.ScrollIntoView(top, top + CellHeight + Gap);
+            View.ScrollIntoView(top, top + RowPitch);
         }
     }
 
@@ -202,24 +223,37 @@ public sealed class LevelMapController : BaseController
         while (_cells.Count < count)
         {
             var cell = CellFactory(Content);
-            var rect = cell.GameObject.RectTransform!;
-            var i = _cells.Count;
-            rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
-            rect.Pivot = new Vector2(0.5f, 1f);
-            rect.SizeDelta = new Vector2(CellWidth, CellHeight);
-            rect.AnchoredPosition = new Vector2((i % Columns - (Columns - 1) / 2f) * (CellWidth + Gap), -RowTop(i / Columns));
             cell.Button?.onClick.AddListener(() => Press(cell));
             _cells.Add(cell);
         }
-        for (var i = 0; i < _cells.Count; i++)
-        {
-            _cells[i].GameObject.SetActive(i < count);
-        }
-        var rows = (count + Columns - 1) / Columns;
-        Content.SizeDelta = new Vector2(0f, RowTop(rows) + Gap);
+        Layout(count);
     }
 
-    private static float RowTop(int row) => Gap + row * (CellHeight + Gap);
+    private static int ColumnsFor(float screenWidth) => screenWidth < NarrowScreen ? NarrowColumns : Columns;
+
+    private void Layout(int count)
+    {
+        if (Content is null)
+        {
+            return;
+        }
+        _columns = ColumnsFor(Engine.Screen.Size.X);
+        var scale = CellScale;
+        for (var i = 0; i < _cells.Count; i++)
+        {
+            var rect = _cells[i].GameObject.RectTransform!;
+            rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+            rect.Pivot = new Vector2(0.5f, 1f);
+            rect.SizeDelta = new Vector2(CellWidth, CellHeight);
+            rect.LocalScale = new Vector3(scale, scale, 1f);
+            rect.AnchoredPosition = new Vector2((i % _columns - (_columns - 1) / 2f) * (CellWidth * scale + Gap), -RowTop(i / _columns));
+            _cells[i].GameObject.SetActive(i < count);
+        }
+        var rows = (count + _columns - 1) / _columns;
+        Content.SizeDelta = new Vector2(0f, RowTop(rows));
+    }
+
+    private float RowTop(int row) => Gap + row * RowPitch;
 
     /// <summary>Gives pictures to solved cells, nearest the middle of the view first, a few per frame.</summary>
     private void LoadPictures()
@@ -252,7 +286,7 @@ public sealed class LevelMapController : BaseController
             {
                 continue;
             }
-            var distance = MathF.Abs(RowTop(cell.Index / Columns) + CellHeight / 2f - middle);
+            var distance = MathF.Abs(RowTop(cell.Index / _columns) + RowPitch / 2f - middle);
             if (distance < bestDistance)
             {
                 best = cell;

@@ -147,7 +147,7 @@ public sealed class LevelMapTests : IDisposable
         Assert.Equal(0f, view.Offset);
 
         Key(flow, Engine.Input.Key.Down);
-        Assert.Equal(LevelMapController.CellHeight + LevelMapController.Gap, view.Offset, 0.5f);
+        Assert.Equal(LevelMapController.CellHeight * map.CellScale + LevelMapController.Gap, view.Offset, 0.5f);
         Key(flow, Engine.Input.Key.End);
         Assert.Equal(view.MaxOffset, view.Offset, 0.5f);
         Assert.True(view.MaxOffset > 10 * LevelMapController.CellHeight);
@@ -156,6 +156,18 @@ public sealed class LevelMapTests : IDisposable
         Assert.Equal(view.MaxOffset - 2 * view.WheelStep, view.Offset, 0.5f);
         Key(flow, Engine.Input.Key.Home);
         Assert.Equal(0f, view.Offset);
+
+        // A narrow window gets two bigger cells a row, so that their numbers stay readable.
+        Assert.Equal(LevelMapController.Columns, map.ColumnCount);
+        var wide = map.Cells[0].GameObject.RectTransform!.WorldRect().Width / flow.Engine.Screen.Size.X;
+        flow.Engine.Screen.Resize(300, 533);
+        flow.Test.Step(2);
+        Assert.Equal(LevelMapController.NarrowColumns, map.ColumnCount);
+        Assert.True(map.Cells[0].GameObject.RectTransform!.WorldRect().Width / 300f > wide * 1.4f);
+        Assert.Equal(map.Cells[2].GameObject.RectTransform!.WorldRect().X, map.Cells[0].GameObject.RectTransform!.WorldRect().X, 0.5f);
+        flow.Engine.Screen.Resize(1080, 1920);
+        flow.Test.Step(2);
+        Assert.Equal(LevelMapController.Columns, map.ColumnCount);
 
         // H would press the hint button behind the map.
         Key(flow, Engine.Input.Key.H);
