@@ -14,7 +14,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     private float _offset;
     private float _dragStartOffset;
     private float _dragStartY;
-    private readonly Queue<(double Time, float Offset)> _samples = new();
+    private readonly DragSpeed _speed = new();
     private float _velocity;
     private bool _dragging;
 
@@ -78,7 +78,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         _dragging = true;
         _dragStartY = local.Y;
         _dragStartOffset = _offset;
-        _samples.Clear();
+        _speed.Clear();
         _velocity = 0f;
     }
 
@@ -101,9 +101,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         }
         _dragging = false;
         Sample();
-        var (oldestTime, oldestOffset) = _samples.Peek();
-        var span = Engine.Time.TimeAsDouble - oldestTime;
-        _velocity = span > 0 ? (float)((_offset - oldestOffset) / span) : 0f;
+        _velocity = _speed.Speed(Engine.Time.TimeAsDouble, _offset);
     }
 
     protected internal override void Awake()
@@ -146,16 +144,8 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         Place();
     }
 
-    // Where the content was over the last moments of the drag, for the release speed.
-    private void Sample()
-    {
-        var now = Engine.Time.TimeAsDouble;
-        _samples.Enqueue((now, _offset));
-        while (_samples.Count > 1 && now - _samples.Peek().Time > SpeedWindow)
-        {
-            _samples.Dequeue();
-        }
-    }
+    // Where the drag was over its last moments, for the release speed.
+    private void Sample() => _speed.Sample(Engine.Time.TimeAsDouble, _offset, SpeedWindow);
 
     private void Place()
     {
