@@ -7,7 +7,7 @@ namespace Strokewise.Game.Core;
 /// The desktop's keys for the game: Escape closes the topmost popup (through the hook the popup layer sets), else
 /// the level map or a replay, back to the current level; H presses the hint button, Enter or Space press "Next" on
 /// the win panel, L the level map's button, M switches music and sound off or on together; on the open map the
-/// arrows, Home and End scroll it. A key presses the very button a tap would, so the same sounds, events and analytics follow; a hidden
+/// arrows, Home and End move its focus and Enter or Space press the focused level. A key presses the very button a tap would, so the same sounds, events and analytics follow; a hidden
 /// or disabled button is not pressed, and while a popup is open only Escape acts.
 /// </summary>
 public sealed class DesktopKeys : BaseController
@@ -83,30 +83,41 @@ public sealed class DesktopKeys : BaseController
         settings.Sound = on;
     }
 
-    /// <summary>Up and Down scroll the map by a row, Home and End to its ends; L closes it as "back" does.</summary>
+    /// <summary>
+    /// The arrows move the map's focus ring (Up and Down by a row), Home and End to the first and last level, Enter or
+    /// Space press the focused level; L closes the map as "back" does.
+    /// </summary>
     private static void MapKeys(Strokewise.Engine.Input.InputState input, Strokewise.Game.UI.LevelMapController map)
     {
         if (input.IsKeyPressed(Key.L))
         {
             map.Back();
         }
-        else if (input.IsKeyPressed(Key.Down))
+        else if (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space))
         {
-            map.ScrollRows(1);
+            map.PressFocused();
         }
-        else if (input.IsKeyPressed(Key.Up))
+        else
         {
-            map.ScrollRows(-1);
-        }
-        else if (input.IsKeyPressed(Key.Home))
-        {
-            map.ScrollToTop();
-        }
-        else if (input.IsKeyPressed(Key.End))
-        {
-            map.ScrollToBottom();
+            foreach (var (key, move) in MapMoves)
+            {
+                if (input.IsKeyPressed(key))
+                {
+                    move(map);
+                }
+            }
         }
     }
+
+    private static readonly (Key Key, Action<Strokewise.Game.UI.LevelMapController> Move)[] MapMoves =
+    [
+        (Key.Left, m => m.MoveFocus(-1)),
+        (Key.Right, m => m.MoveFocus(1)),
+        (Key.Up, m => m.MoveFocusRows(-1)),
+        (Key.Down, m => m.MoveFocusRows(1)),
+        (Key.Home, m => m.FocusFirst()),
+        (Key.End, m => m.FocusLast()),
+    ];
 
     /// <summary>Escape with no popup open: the map closes, a replay goes back to the current level.</summary>
     private void BackToCurrentLevel(Strokewise.Game.UI.LevelMapController? map)

@@ -84,6 +84,18 @@ public static class LevelMapBuilder
         var size = new Vector2(LevelMapController.CellWidth, LevelMapController.CellHeight);
         var panel = PanelBuilder.Build(scene, parent, "Cell", theme, UiPlacement.At(Centre, default, size), cornerRadius: 30f);
         var root = panel.Root.Transform;
+        // Drawn first, so it shows only where it reaches past the cell.
+        var ringObject = scene.CreateUIObject("FocusRing", root);
+        ringObject.Transform.SetAsFirstSibling();
+        ringObject.RectTransform!.Stretch();
+        ringObject.RectTransform.SizeDelta = new Vector2(28f, 28f);
+        var ring = ringObject.AddComponent<Image>(i =>
+        {
+            i.color = GameTheme.Sea;
+            i.CornerRadius = 44f;
+            i.RaycastTarget = false;
+        });
+        ringObject.SetActive(false);
         var pictureObject = scene.CreateUIObject("Picture", root);
         pictureObject.RectTransform!.Stretch();
         pictureObject.RectTransform.SizeDelta = new Vector2(-28f, -28f);
@@ -124,6 +136,7 @@ public static class LevelMapBuilder
             c.LockIcon = icons[0];
             c.CheckIcon = icons[1];
             c.MissingIcon = icons[2];
+            c.FocusRing = ring;
         });
     }
 }

@@ -37,6 +37,9 @@ public sealed class LevelMapCell : Component
     public VectorIcon? CheckIcon;
     public VectorIcon? MissingIcon;
 
+    /// <summary>The ring around the cell the keys have reached.</summary>
+    public Image? FocusRing;
+
     /// <summary>The level's index in the level order.</summary>
     public int Index { get; private set; }
 
@@ -47,6 +50,10 @@ public sealed class LevelMapCell : Component
 
     /// <summary>Whether the current level's file is missing too (it stays highlighted as the current one).</summary>
     public bool FileMissing { get; private set; }
+
+    public bool IsFocused => FocusRing is { GameObject.ActiveSelf: true };
+
+    public void SetFocused(bool focused) => FocusRing?.GameObject.SetActive(focused);
 
     public bool HasPicture => Picture is { GameObject.ActiveSelf: true, Texture: not null };
 

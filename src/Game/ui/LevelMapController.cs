@@ -45,10 +45,14 @@ public sealed class LevelMapController : BaseController
     private LevelThumbnails? _thumbnails;
     private LogSource _log = null!;
     private int _columns = Columns;
+    private int _focus;
 
     public bool IsOpen => Screen is { ActiveSelf: true };
 
     public IReadOnlyList<LevelMapCell> Cells => _cells;
+
+    /// <summary>The index of the cell the keys have reached (the current level when the map opens).</summary>
+    public int Focus => _focus;
 
     /// <summary>The columns of the grid as last laid out.</summary>
     public int ColumnCount => _columns;
@@ -120,6 +124,7 @@ public sealed class LevelMapController : BaseController
         }
         Refresh(levels);
         Screen?.SetActive(true);
+        SetFocus(levels.CurrentLevel);
         Engine.Events.CancelPress();
         ScrollToLevel(levels.CurrentLevel, centre: true);
         _log.Info($"Level map opened at level {levels.CurrentLevel + 1}");
@@ -142,12 +147,32 @@ public sealed class LevelMapController : BaseController
         }
     }
 
-    /// <summary>Scrolls by whole rows (down when positive).</summary>
-    public void ScrollRows(int rows) => View?.ScrollBy(rows * RowPitch);
+    /// <summary>Moves the key focus by <paramref name="cells"/> (a row is <see cref="ColumnCount"/>), scrolling it into view.</summary>
+    public void MoveFocus(int cells) => SetFocus(_focus + cells, scroll: true);
 
-    public void ScrollToTop() => View?.ScrollTo(0f);
+    /// <summary>Moves the key focus by whole rows (down when positive).</summary>
+    public void MoveFocusRows(int rows) => MoveFocus(rows * _columns);
 
-    public void ScrollToBottom() => View?.ScrollTo(float.MaxValue);
+    public void FocusFirst()
+    {
+        SetFocus(0);
+        View?.ScrollTo(0f);
+    }
+
+    public void FocusLast()
+    {
+        SetFocus(int.MaxValue);
+        View?.ScrollTo(float.MaxValue);
+    }
+
+    /// <summary>Presses the focused cell as a tap would: a solved level is replayed, the current one returned to.</summary>
+    public void PressFocused()
+    {
+        if (_focus < _cells.Count && _cells[_focus].Button is { } button && button.IsInteractable())
+        {
+            Engine.Events.Press(button.GameObject);
+        }
+    }
 
     /// <summary>Scrolls so that the row of <paramref name="index"/> is in view (in the middle with <paramref name="centre"/>).</summary>
     public void ScrollToLevel(int index, bool centre = false)
@@ -164,6 +189,24 @@ public sealed class LevelMapController : BaseController
         else
         {
             View.ScrollIntoView(top, top + RowPitch);
+        }
+    }
+
+    private void SetFocus(int index, bool scroll = false)
+    {
+        var count = _cells.Count(c => c.GameObject.ActiveSelf);
+        if (count == 0)
+        {
+            return;
+        }
+        _focus = Math.Clamp(index, 0, count - 1);
+        for (var i = 0; i < _cells.Count; i++)
+        {
+            _cells[i].SetFocused(i == _focus);
+        }
+        if (scroll)
+        {
+            ScrollToLevel(_focus);
         }
     }
 

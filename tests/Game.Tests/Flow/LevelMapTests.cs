@@ -138,24 +138,34 @@ public sealed class LevelMapTests : IDisposable
     }
 
     [Fact]
-    public void The_open_map_scrolls_by_keys_and_wheel_and_the_keys_no_longer_reach_the_HUD_under_it()
+    public void On_the_open_map_the_keys_move_a_focus_that_scrolls_into_view_the_wheel_scrolls_and_no_key_reaches_the_HUD_under_it()
     {
         var flow = Launch(currentLevel: 3);
         var map = Map(flow);
         Key(flow, Engine.Input.Key.L);
         var view = map.View!;
-        Assert.Equal(0f, view.Offset);
+        Assert.Equal((3, 0f), (map.Focus, view.Offset));
+        Assert.True(map.Cells[3].IsFocused);
 
-        Key(flow, Engine.Input.Key.Down);
-        Assert.Equal(LevelMapController.CellHeight * map.CellScale + LevelMapController.Gap, view.Offset, 0.5f);
+        foreach (var key in new[] { Engine.Input.Key.Down, Engine.Input.Key.Down, Engine.Input.Key.Down, Engine.Input.Key.Left })
+        {
+            Key(flow, key);
+        }
+
+        Assert.Equal(3 + 3 * LevelMapController.Columns - 1, map.Focus);
+        Assert.Equal([map.Focus], map.Cells.Where(c => c.IsFocused).Select(c => c.Index));
+        var viewRect = view.GameObject.RectTransform!.WorldRect();
+        var focused = map.Cells[map.Focus].GameObject.RectTransform!.WorldRect();
+        Assert.True(view.Offset > 0f && focused.Y >= viewRect.Y - 0.5f && focused.YMax <= viewRect.YMax + 0.5f, $"{focused} is not inside {viewRect}");
+
         Key(flow, Engine.Input.Key.End);
-        Assert.Equal(view.MaxOffset, view.Offset, 0.5f);
+        Assert.Equal((LevelMapController.LevelCount() - 1, view.MaxOffset), (map.Focus, view.Offset));
         Assert.True(view.MaxOffset > 10 * LevelMapController.CellHeight);
         flow.Test.Host.Scroll(2f);
         flow.Test.Step();
         Assert.Equal(view.MaxOffset - 2 * view.WheelStep, view.Offset, 0.5f);
         Key(flow, Engine.Input.Key.Home);
-        Assert.Equal(0f, view.Offset);
+        Assert.Equal((0, 0f), (map.Focus, view.Offset));
 
         // A narrow window gets two bigger cells a row, so that their numbers stay readable.
         Assert.Equal(LevelMapController.Columns, map.ColumnCount);
@@ -173,6 +183,19 @@ public sealed class LevelMapTests : IDisposable
         Key(flow, Engine.Input.Key.H);
         Assert.False(flow.Engine.FindObjectOfType<GameController>()!.IsShowHint);
         Assert.Empty(flow.EventsNamed("gameplay_hint"));
+
+        // Enter presses the focused level as a tap does: on a locked one nothing, on a solved one a replay.
+        Key(flow, Engine.Input.Key.Right);
+        Key(flow, Engine.Input.Key.Down);
+        Assert.Equal(CellState.Locked, map.Cells[map.Focus].State);
+        Key(flow, Engine.Input.Key.Enter);
+        Assert.True(map.IsOpen);
+        Key(flow, Engine.Input.Key.Up);
+        Key(flow, Engine.Input.Key.Enter);
+        flow.RunUntilSceneLoaded();
+        Assert.False(map.IsOpen);
+        Assert.True(flow.Levels.IsReplaying);
+        Assert.Equal(ConfigGame.LevelOrderList[1], flow.ActiveScene);
     }
 
     [Fact]
