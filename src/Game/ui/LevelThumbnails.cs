@@ -108,9 +108,11 @@ public sealed class LevelThumbnails : IDisposable
             picture = _renderer.Render(sceneName);
             Rendered++;
         }
-        catch (Exception e) when (e is InvalidOperationException or LevelFormatException or IOException)
+        catch (Exception e)
         {
+            // The level is built in an engine of its own: whatever goes wrong there costs one picture, not the map.
             _log.Error($"Picture of {sceneName} cannot be drawn: {e.Message}");
+            ReleaseRenderer();
             return null;
         }
         Save(sceneName, path, picture);

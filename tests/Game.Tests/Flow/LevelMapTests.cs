@@ -27,25 +27,29 @@ public sealed class LevelMapTests : IDisposable
         GameStatics.ResetAll();
     }
 
-    /// <summary>Draws every picture in one colour and counts the pictures drawn.</summary>
-    private sealed class CountingImages : IImageRenderer
+    /// <summary>Draws every picture in one colour and counts the pictures drawn; or fails each time when told to.</summary>
+    private sealed class CountingImages(bool fails = false) : IImageRenderer
     {
         public int Calls { get; private set; }
 
         public byte[] Render(DrawList list, int width, int height, Color background)
         {
             Calls++;
+            if (fails)
+            {
+                throw new InvalidOperationException("the graphics device is gone");
+            }
             var pixels = new byte[width * height * 4];
             Array.Fill(pixels, (byte)200);
             return pixels;
         }
     }
 
-    private FlowHost Launch(int? currentLevel = null, string remoteConfig = "{}", Action<FlowHost>? seed = null)
+    private FlowHost Launch(int? currentLevel = null, string remoteConfig = "{}", Action<FlowHost>? seed = null, bool picturesFail = false)
     {
         _flow?.Test.Engine.Shutdown();
         _flow?.Dispose();
-        _images = new CountingImages();
+        _images = new CountingImages(picturesFail);
         _flow = new FlowHost(new GameTestOptions { DataFolder = _data.Path, Images = _images, RemoteConfig = remoteConfig });
         if (currentLevel is { } level)
         {
@@ -338,6 +342,21 @@ public sealed class LevelMapTests : IDisposable
         Assert.Equal(LevelPictureRenderer.Height, PngFile.Read(files[1]).Height);
         Assert.Contains(flow.Messages("thumbnails"), m => m.Contains(files[1], StringComparison.Ordinal) && m.Contains("drawn again", StringComparison.Ordinal));
         Assert.Equal(3, Directory.GetFiles(folder, "*.png").Length);
+    }
+
+    [Fact]
+    public void A_picture_that_cannot_be_drawn_is_logged_once_and_leaves_its_tick_while_the_map_goes_on()
+    {
+        var flow = Launch(currentLevel: 3, picturesFail: true);
+        Key(flow, Engine.Input.Key.L);
+        flow.Test.Step(20);
+
+        Assert.Equal(3, _images.Calls);
+        Assert.All(Map(flow).Cells.Take(3), c => Assert.True(c.CheckIcon!.GameObject.ActiveSelf && !c.HasPicture));
+        Assert.Equal(3, flow.Messages("thumbnails").Count(m => m.Contains("the graphics device is gone", StringComparison.Ordinal)));
+        Assert.Empty(Directory.Exists(LevelThumbnails.FolderOf(flow.Engine)) ? Directory.GetFiles(LevelThumbnails.FolderOf(flow.Engine), "*.png") : []);
+        Key(flow, Engine.Input.Key.L);
+        Assert.False(Map(flow).IsOpen);
     }
 
     [Fact]
