@@ -113,6 +113,8 @@ public static class LevelMapBuilder
         var note = LabelBuilder.Build(scene, root, "Note", UiPlacement.At(Centre, new Vector2(0f, -50f), new Vector2(260f, 80f)),
             "", theme.LabelSize, theme.Ink, bold: true);
         note.RaycastTarget = false;
+        // Read over the current level's picture as well as on a plain cell.
+        note.HaloColor = GameTheme.White;
         var pill = PanelBuilder.Build(scene, root, "NumberPill", theme,
             UiPlacement.At(new Vector2(0.5f, 0f), new Vector2(0f, 58f), new Vector2(150f, 80f)), cornerRadius: 40f);
         pill.Outline.RaycastTarget = false;

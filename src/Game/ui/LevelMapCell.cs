@@ -8,7 +8,7 @@ namespace Strokewise.Game.UI;
 
 /// <summary>
 /// One level on the level map: its number, and by its state the solved picture (or a tick until the picture is
-/// there), the highlight of the current level, a padlock, or the mark of a missing level file. Only solved levels
+/// there), the highlight of the current level over its starting picture, a padlock, or the mark of a missing level file. Only solved levels
 /// and the current one can be pressed.
 /// </summary>
 public sealed class LevelMapCell : Component
@@ -91,19 +91,26 @@ public sealed class LevelMapCell : Component
         {
             Button.Interactable = state is CellState.Solved or CellState.Current;
         }
-        SetPicture(state == CellState.Solved ? Picture?.Texture : null);
+        SetPicture(null);
     }
 
-    /// <summary>Shows the solved picture, or the tick of a solved level while there is none.</summary>
+    /// <summary>The picture a cell of its state shows: the solved one, or the start of the current level.</summary>
+    public bool WantsPicture(out bool solved)
+    {
+        solved = State == CellState.Solved;
+        return State == CellState.Solved || (State == CellState.Current && !FileMissing);
+    }
+
+    /// <summary>Shows the level's picture, or the tick of a solved level while there is none.</summary>
     public void SetPicture(Texture? picture)
     {
-        var solved = State == CellState.Solved;
+        var shown = WantsPicture(out var solved) && picture is not null;
         if (Picture is not null)
         {
-            Picture.Texture = solved ? picture : null;
+            Picture.Texture = shown ? picture : null;
             Picture.color = Color.White;
-            Picture.GameObject.SetActive(solved && picture is not null);
+            Picture.GameObject.SetActive(shown);
         }
-        CheckIcon?.GameObject.SetActive(solved && picture is null);
+        CheckIcon?.GameObject.SetActive(solved && !shown);
     }
 }

@@ -246,7 +246,7 @@ public sealed class LevelMapController : BaseController
                 : LevelMapCell.CellState.Locked;
             var cell = _cells[i];
             cell.Show(i, scene, state, fileMissing: !exists);
-            if (state == LevelMapCell.CellState.Solved && Thumbnails.TryGetLoaded(scene, out var picture))
+            if (cell.WantsPicture(out var solvedPicture) && Thumbnails.TryGetLoaded(scene, solvedPicture, out var picture))
             {
                 cell.SetPicture(picture);
             }
@@ -298,17 +298,19 @@ public sealed class LevelMapController : BaseController
 
     private float RowTop(int row) => Gap + row * RowPitch;
 
-    /// <summary>Gives pictures to solved cells, nearest the middle of the view first, a few per frame.</summary>
+    /// <summary>Gives pictures to the cells that show one, nearest the middle of the view first, a few per frame.</summary>
     private void LoadPictures()
     {
         var reads = 0;
         while (reads < PicturesReadPerFrame && NextWithoutPicture() is { } cell)
         {
             var before = Thumbnails.Rendered;
-            cell.SetPicture(Thumbnails.Load(cell.SceneName));
-            if (!Thumbnails.TryGetLoaded(cell.SceneName, out var loaded) || loaded is null)
+            cell.WantsPicture(out var solved);
+            var picture = Thumbnails.Load(cell.SceneName, solved);
+            cell.SetPicture(picture);
+            if (picture is null)
             {
-                _failed.Add(cell.SceneName);
+                _failed.Add(FailKey(cell));
             }
             reads++;
             if (Thumbnails.Rendered != before)
@@ -318,6 +320,8 @@ public sealed class LevelMapController : BaseController
         }
     }
 
+    private static string FailKey(LevelMapCell cell) => cell.SceneName + (cell.State == LevelMapCell.CellState.Solved ? "" : LevelThumbnails.StartSuffix);
+
     private LevelMapCell? NextWithoutPicture()
     {
         var middle = (View?.Offset ?? 0f) + (View?.ViewHeight ?? 0f) / 2f;
@@ -325,7 +329,7 @@ public sealed class LevelMapController : BaseController
         var bestDistance = float.MaxValue;
         foreach (var cell in _cells)
         {
-            if (cell.State != LevelMapCell.CellState.Solved || cell.HasPicture || _failed.Contains(cell.SceneName) || !cell.GameObject.ActiveSelf)
+            if (!cell.WantsPicture(out _) || cell.HasPicture || _failed.Contains(FailKey(cell)) || !cell.GameObject.ActiveSelf)
             {
                 continue;
             }

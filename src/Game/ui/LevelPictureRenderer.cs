@@ -10,7 +10,7 @@ using Strokewise.Game.Puzzle.Levels;
 namespace Strokewise.Game.UI;
 
 /// <summary>
-/// Draws a level's solved picture (its play field) into a texture with the host's image renderer. The level is built
+/// Draws a level's picture (its play field), solved or as it starts, into a texture with the host's image renderer. The level is built
 /// in an engine of its own, offline and silent, with only its pictures (no controller), so that nothing of it
 /// reaches the running game; that engine lives until <see cref="Dispose"/>.
 /// </summary>
@@ -38,9 +38,9 @@ public sealed class LevelPictureRenderer : IDisposable
         _images = images;
     }
 
-    /// <summary>The solved picture of the level scene <paramref name="sceneName"/>.</summary>
+    /// <summary>The picture of the level scene <paramref name="sceneName"/>, solved or as the level starts.</summary>
     /// <exception cref="InvalidOperationException">The level cannot be built.</exception>
-    public Texture Render(string sceneName)
+    public Texture Render(string sceneName, bool solved = true)
     {
         var engine = _engine ??= NewEngine();
         var load = engine.Scenes.LoadSceneAsync(sceneName);
@@ -53,7 +53,7 @@ public sealed class LevelPictureRenderer : IDisposable
             throw new InvalidOperationException($"level '{sceneName}' cannot be built: {load.Error ?? "it did not load"}");
         }
         Run(engine, 0.1f);
-        if (engine.FindObjectOfType<PuzzleObject>() is { } puzzle)
+        if (solved && engine.FindObjectOfType<PuzzleObject>() is { } puzzle)
         {
             puzzle.ShowResult();
             if (puzzle is { IsEnNight: true, IsEnResultBright: true })

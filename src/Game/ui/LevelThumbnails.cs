@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using System.Text.RegularExpressions;
 using Strokewise.Engine.Core;
 using Strokewise.Engine.Logging;
 using Strokewise.Engine.Rendering;
@@ -7,14 +8,17 @@ using Strokewise.Game.Puzzle.Levels;
 namespace Strokewise.Game.UI;
 
 /// <summary>
-/// The solved pictures of levels for the level map, kept as PNG files in the data folder's "thumbnails" folder so
-/// that each is drawn once and reused across runs. A file is named after the level scene and a digest of its level
-/// file, so an edited level gets a new picture. A file that cannot be read is drawn again and replaced, never a
+/// The pictures of levels for the level map (solved, or as they start for the current level), kept as PNG files in
+/// the data folder's "thumbnails" folder so that each is drawn once and reused across runs. A file is named after the
+/// level scene and a digest of its level file, so an edited level gets a new picture. A file that cannot be read is drawn again and replaced, never a
 /// crash; without an image renderer (a host without graphics) only the files already there are shown.
 /// </summary>
 public sealed class LevelThumbnails : IDisposable
 {
     public const string FolderName = "thumbnails";
+
+    /// <summary>Ends the file name of a picture of a level as it starts.</summary>
+    public const string StartSuffix = "-start";
 
     private readonly GameEngine _engine;
     private readonly LogSource _log;
@@ -32,26 +36,27 @@ public sealed class LevelThumbnails : IDisposable
 
     public static string FolderOf(GameEngine engine) => Path.Combine(engine.DataFolder, FolderName);
 
-    /// <summary>The picture of <paramref name="sceneName"/> if it has been loaded already, without loading it.</summary>
-    public bool TryGetLoaded(string sceneName, out Texture? picture) => _loaded.TryGetValue(sceneName, out picture);
+    /// <summary>Whether that picture has been asked for already; <paramref name="picture"/> is null when it could not be had.</summary>
+    public bool TryGetLoaded(string sceneName, bool solved, out Texture? picture) => _loaded.TryGetValue(Key(sceneName, solved), out picture);
 
     /// <summary>
-    /// The solved picture of the level scene <paramref name="sceneName"/>: from memory, else from its file, else drawn
-    /// and saved. Null when it can be neither read nor drawn (the reason is logged once).
+    /// The picture of the level scene <paramref name="sceneName"/>, solved or as it starts: from memory, else from its
+    /// file, else drawn and saved. Null when it can be neither read nor drawn (the reason is logged once).
     /// </summary>
-    public Texture? Load(string sceneName)
+    public Texture? Load(string sceneName, bool solved = true)
     {
-        if (_loaded.TryGetValue(sceneName, out var known))
+        var key = Key(sceneName, solved);
+        if (_loaded.TryGetValue(key, out var known))
         {
             return known;
         }
-        var picture = LoadOrRender(sceneName);
-        _loaded[sceneName] = picture;
+        var picture = LoadOrRender(sceneName, solved);
+        _loaded[key] = picture;
         return picture;
     }
 
-    /// <summary>The file the picture of <paramref name="sceneName"/> is kept in, or null when its level file cannot be read.</summary>
-    public string? PathOf(string sceneName)
+    /// <summary>The file that picture is kept in, or null when the level file cannot be read.</summary>
+    public string? PathOf(string sceneName, bool solved = true)
     {
         var file = _engine.Content.Resolve(LevelParser.FileNameOf(sceneName));
         if (file is null)
@@ -61,7 +66,7 @@ public sealed class LevelThumbnails : IDisposable
         try
         {
             var digest = Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(file)))[..12];
-            return Path.Combine(FolderOf(_engine), $"{sceneName}-{digest}.png");
+            return Path.Combine(FolderOf(_engine), $"{sceneName}-{digest}{(solved ? "" : StartSuffix)}.png");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -79,9 +84,11 @@ public sealed class LevelThumbnails : IDisposable
 
     public void Dispose() => ReleaseRenderer();
 
-    private Texture? LoadOrRender(string sceneName)
+    private static string Key(string sceneName, bool solved) => solved ? sceneName : sceneName + StartSuffix;
+
+    private Texture? LoadOrRender(string sceneName, bool solved)
     {
-        var path = PathOf(sceneName);
+        var path = PathOf(sceneName, solved);
         if (path is null)
         {
             return null;
@@ -105,7 +112,7 @@ public sealed class LevelThumbnails : IDisposable
         try
         {
             _renderer ??= new LevelPictureRenderer(_engine, images);
-            picture = _renderer.Render(sceneName);
+            picture = _renderer.Render(sceneName, solved);
             Rendered++;
         }
         catch (Exception e)
@@ -115,19 +122,20 @@ public sealed class LevelThumbnails : IDisposable
             ReleaseRenderer();
             return null;
         }
-        Save(sceneName, path, picture);
+        Save(sceneName, solved, path, picture);
         return picture;
     }
 
-    private void Save(string sceneName, string path, Texture picture)
+    private void Save(string sceneName, bool solved, string path, Texture picture)
     {
         try
         {
             PngFile.Write(path, picture);
-            // Pictures of earlier versions of the level file are of no more use.
+            // Pictures of the same kind from earlier versions of the level file are of no more use.
+            var kind = new Regex("^" + Regex.Escape(sceneName) + "-[0-9a-f]{12}" + (solved ? "" : StartSuffix) + @"\.png$");
             foreach (var old in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, sceneName + "-*.png"))
             {
-                if (old != path)
+                if (old != path && kind.IsMatch(Path.GetFileName(old)))
                 {
                     File.Delete(old);
                 }

@@ -312,16 +312,30 @@ public sealed class LevelMapTests : IDisposable
     [Fact]
     public void Pictures_of_solved_levels_are_drawn_once_kept_as_files_reused_after_a_restart_and_a_broken_file_is_drawn_again()
     {
+        // A picture of an earlier version of the first level's file, and one of how it starts.
+        var stale = Path.Combine(_data.Path, LevelThumbnails.FolderName, ConfigGame.DefaultLevelOrder()[0] + "-000000000000.png");
+        var staleStart = Path.ChangeExtension(stale, null) + LevelThumbnails.StartSuffix + ".png";
+        Directory.CreateDirectory(Path.GetDirectoryName(stale)!);
+        File.WriteAllText(stale, "old");
+        File.WriteAllText(staleStart, "old");
         var flow = Launch(currentLevel: 3);
         Key(flow, Engine.Input.Key.L);
         flow.Test.Step(10);
 
+        // The solved picture of the new version replaces the old one; the other kind is left alone.
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(staleStart));
+        File.Delete(staleStart);
         var solved = Map(flow).Cells.Take(3).ToList();
         Assert.All(solved, c => Assert.True(c.HasPicture, $"level {c.Index + 1} has no picture"));
-        Assert.False(Map(flow).Cells[3].HasPicture);
-        Assert.Equal(3, _images.Calls);
+        // The current level shows how it starts; later ones show nothing.
+        Assert.True(Map(flow).Cells[3].HasPicture);
+        Assert.False(Map(flow).Cells[4].HasPicture);
+        Assert.Equal(4, _images.Calls);
         var folder = LevelThumbnails.FolderOf(flow.Engine);
         var files = solved.Select(c => Map(flow).Thumbnails.PathOf(c.SceneName)!).ToList();
+        Assert.True(File.Exists(Map(flow).Thumbnails.PathOf(Map(flow).Cells[3].SceneName, solved: false)));
+        Assert.False(File.Exists(Map(flow).Thumbnails.PathOf(Map(flow).Cells[3].SceneName)));
         Assert.All(files, f => Assert.True(File.Exists(f), f));
         Assert.All(files, f => Assert.Equal(LevelPictureRenderer.Width, PngFile.Read(f).Width));
 
@@ -341,7 +355,7 @@ public sealed class LevelMapTests : IDisposable
         Assert.Equal(2, _images.Calls);
         Assert.Equal(LevelPictureRenderer.Height, PngFile.Read(files[1]).Height);
         Assert.Contains(flow.Messages("thumbnails"), m => m.Contains(files[1], StringComparison.Ordinal) && m.Contains("drawn again", StringComparison.Ordinal));
-        Assert.Equal(3, Directory.GetFiles(folder, "*.png").Length);
+        Assert.Equal(4, Directory.GetFiles(folder, "*.png").Length);
     }
 
     [Fact]
@@ -351,9 +365,9 @@ public sealed class LevelMapTests : IDisposable
         Key(flow, Engine.Input.Key.L);
         flow.Test.Step(20);
 
-        Assert.Equal(3, _images.Calls);
+        Assert.Equal(4, _images.Calls);
         Assert.All(Map(flow).Cells.Take(3), c => Assert.True(c.CheckIcon!.GameObject.ActiveSelf && !c.HasPicture));
-        Assert.Equal(3, flow.Messages("thumbnails").Count(m => m.Contains("the graphics device is gone", StringComparison.Ordinal)));
+        Assert.Equal(4, flow.Messages("thumbnails").Count(m => m.Contains("the graphics device is gone", StringComparison.Ordinal)));
         Assert.Empty(Directory.Exists(LevelThumbnails.FolderOf(flow.Engine)) ? Directory.GetFiles(LevelThumbnails.FolderOf(flow.Engine), "*.png") : []);
         Key(flow, Engine.Input.Key.L);
         Assert.False(Map(flow).IsOpen);
