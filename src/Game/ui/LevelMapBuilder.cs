@@ -107,14 +107,15 @@ public static class LevelMapBuilder
         var icons = new VectorIcon[3];
         foreach (var (i, shapes) in new[] { HudIcons.Lock(), HudIcons.Check(), HudIcons.Missing() }.Index())
         {
-            icons[i] = IconBuilder.Build(scene, root, "Mark" + i, UiPlacement.At(Centre, new Vector2(0f, 50f), new Vector2(140f)), shapes);
+            icons[i] = IconBuilder.Build(scene, root, "Mark" + i, UiPlacement.At(Centre, new Vector2(0f, 70f), new Vector2(140f)), shapes);
             icons[i].RaycastTarget = false;
         }
-        var note = LabelBuilder.Build(scene, root, "Note", UiPlacement.At(Centre, new Vector2(0f, -50f), new Vector2(260f, 80f)),
-            "", theme.LabelSize, theme.Ink, bold: true);
+        // "PLAY" on the current level's picture, "missing" on a cell without a level file.
+        var notePill = PanelBuilder.Build(scene, root, "NotePill", theme,
+            UiPlacement.At(Centre, new Vector2(0f, -40f), new Vector2(220f, 84f)), theme.Accent, 42f);
+        notePill.Outline.RaycastTarget = false;
+        var note = LabelBuilder.Build(scene, notePill.Root.Transform, "Note", UiPlacement.Fill, "", theme.LabelSize, theme.TextOnColor, bold: true);
         note.RaycastTarget = false;
-        // Read over the current level's picture as well as on a plain cell.
-        note.HaloColor = GameTheme.White;
         var pill = PanelBuilder.Build(scene, root, "NumberPill", theme,
             UiPlacement.At(new Vector2(0.5f, 0f), new Vector2(0f, 58f), new Vector2(150f, 80f)), cornerRadius: 40f);
         pill.Outline.RaycastTarget = false;
@@ -135,6 +136,7 @@ public static class LevelMapBuilder
             c.Picture = picture;
             c.Number = number;
             c.Note = note;
+            c.NoteFill = notePill.Fill;
             c.LockIcon = icons[0];
             c.CheckIcon = icons[1];
             c.MissingIcon = icons[2];

@@ -24,6 +24,8 @@ public sealed class LevelMapCell : Component
 
     public const string MissingText = "missing";
 
+    public const string PlayText = "PLAY";
+
     /// <summary>The fill of a cell that cannot be played: stone, lightened towards the map's cream.</summary>
     public static readonly Color ShutFill = Color.Lerp(GameTheme.Stone, GameTheme.Cream, 0.55f);
 
@@ -33,6 +35,9 @@ public sealed class LevelMapCell : Component
     public Image? Picture;
     public Text? Number;
     public Text? Note;
+
+    /// <summary>The pill under <see cref="Note"/>: coral under "PLAY", cream under "missing".</summary>
+    public Image? NoteFill;
     public VectorIcon? LockIcon;
     public VectorIcon? CheckIcon;
     public VectorIcon? MissingIcon;
@@ -82,8 +87,15 @@ public sealed class LevelMapCell : Component
         }
         if (Note is not null)
         {
-            Note.text = fileMissing || state == CellState.Missing ? MissingText : state == CellState.Current ? "PLAY" : "";
-            Note.GameObject.SetActive(Note.text.Length > 0);
+            var missing = fileMissing || state == CellState.Missing;
+            Note.text = missing ? MissingText : state == CellState.Current ? PlayText : "";
+            Note.color = missing ? GameTheme.Ink : GameTheme.White;
+            if (NoteFill is not null)
+            {
+                NoteFill.color = missing ? GameTheme.Cream : GameTheme.Coral;
+            }
+            // The note sits on its pill, the pill's root holds both.
+            Note.Transform.Parent!.GameObject.SetActive(Note.text.Length > 0);
         }
         LockIcon?.GameObject.SetActive(state == CellState.Locked);
         MissingIcon?.GameObject.SetActive(state == CellState.Missing);

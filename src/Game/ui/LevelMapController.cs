@@ -188,7 +188,8 @@ public sealed class LevelMapController : BaseController
         }
         else
         {
-            View.ScrollIntoView(top, top + RowPitch);
+            // With a gap's margin each side, so the focus ring around the cell is not cut off.
+            View.ScrollIntoView(top - Gap, top + RowPitch);
         }
     }
 
