@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Strokewise.Engine.Core;
 using Strokewise.Engine.Logging;
 using Strokewise.Engine.Rendering;
 using EngineColor = Strokewise.Engine.Mathematics.Color;
@@ -74,6 +75,25 @@ public sealed class OffscreenRenderer : IDisposable
         {
             RL.UnloadRenderTexture(target);
         }
+    }
+
+    /// <summary>
+    /// The engine's last frame as the window shows it: drawn at the engine's screen size over the main camera's
+    /// background (<paramref name="background"/> when there is no camera), averaged down by
+    /// <paramref name="supersample"/>, and opaque, since translucent layers must not leave holes in the picture.
+    /// </summary>
+    public byte[] Capture(GameEngine engine, int supersample, EngineColor background)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentOutOfRangeException.ThrowIfLessThan(supersample, 1);
+        var (width, height) = (engine.Screen.Width, engine.Screen.Height);
+        var fill = engine.MainCamera?.BackgroundColor ?? background;
+        var pixels = Downsample(Render(engine.Renderer.DrawList, width, height, fill with { A = 1f }), width, height, supersample);
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            pixels[i] = 255;
+        }
+        return pixels;
     }
 
     /// <summary>Writes RGBA pixels (rows top first) as a PNG; false, with nothing written, when the file cannot be made.</summary>

@@ -38,6 +38,17 @@ public static class ProgramOptions
             (o, v) => o.Scene = v == "draw" ? Strokewise.Game.Gesture.Sandbox.DrawSandboxScene.Name : throw new FormatException($"'{v}' is not a sandbox (known: draw)"))
         .Flag("--stats", "Print frame time and CPU time per frame after the run, and the time until the first level took strokes", o => o.Stats = true)
         .Flag("--verbose", "Also print the log's debug lines (Raylib's own messages among them)", o => o.Verbose = true)
+        .Value("--icon", "FILE", $"Write the game's icon, {WindowIcon.FileSize} x {WindowIcon.FileSize}, as the PNG or .ico FILE (for the installable builds), then exit",
+            (o, v) =>
+            {
+                var path = OptionTable.FilePath(v);
+                if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && !path.EndsWith(".ico", StringComparison.OrdinalIgnoreCase))
+                {
+                    throw new FormatException($"'{v}' must be a .png or .ico file");
+                }
+
+                o.Command = () => LaunchChecks.RefuseUnwritable(path, "--icon", Console.Error) ?? IconFile.Write(path, Console.Error);
+            })
         .Value("--check-image", "FILE", "Exit 0 if the PNG FILE shows more than one colour, 1 if it is blank or unreadable",
             (o, v) =>
             {
