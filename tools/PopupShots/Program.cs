@@ -27,6 +27,7 @@ using var renderer = new OffscreenRenderer(log);
 var shots = new (string Name, Action<PopupController> Show, Action<PopupController>? Then)[]
 {
     ("setting", p => p.PopupSetting!.Show(), null),
+    ("setting-display", p => p.PopupSetting!.Show(), p => p.PopupSetting!.GetComponent<SettingPages>()!.ShowPage(1)),
     ("rate", p => p.PopupRate!.Show(), p => p.PopupRate!.Box5Star!.ChooseStar(4)),
     ("gdpr", p => p.PopupGDPR!.Show(), null),
     ("add-gem", p => p.PopupAddGem!.Show(), null),

@@ -21,9 +21,9 @@ public static class ProgramOptions
         .Value("--frames", "N", $"Run N frames at a fixed 1/60 s step, then exit (default with --screenshot: {LaunchOptions.DefaultScreenshotFrames})",
             (o, v) => o.Frames = OptionTable.WholeNumber(v, 1, 10_000_000))
         .Value("--width", "W", $"Window width in pixels (default {LaunchOptions.DefaultWidth})",
-            (o, v) => o.Width = OptionTable.WholeNumber(v, 64, 16384))
+            (o, v) => (o.Width, o.SizeAsked) = (OptionTable.WholeNumber(v, 64, 16384), true))
         .Value("--height", "H", $"Window height in pixels (default {LaunchOptions.DefaultHeight})",
-            (o, v) => o.Height = OptionTable.WholeNumber(v, 64, 16384))
+            (o, v) => (o.Height, o.SizeAsked) = (OptionTable.WholeNumber(v, 64, 16384), true))
         .Value("--scene", "NAME", $"Start in the scene NAME (default {Strokewise.Game.Core.BootScene.Name}, the whole game)", (o, v) => o.Scene = v)
         .Flag("--shell", "Start the main controller and its services alone, with gems, counters, remote configuration and analytics on screen",
             o => o.Scene = Strokewise.Game.Core.Shell.ShellScene.Name)
