@@ -18,7 +18,8 @@ public class PatternLibraryTests
         "PatternHookMirrored", "PatternCheck", "PatternCloud", "PatternBumps",
         "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternElbow", "PatternTriangleTall",
         "PatternArcShallow", "PatternZigzagAcross", "PatternZigzagAcrossMirrored", "PatternSquareTiltLeft", "PatternSquareTiltRight",
-        "PatternLFromFoot",
+        "PatternLFromFoot", "PatternOval", "PatternTriangleSideways", "PatternWaveVertical",
+        "PatternWaveVerticalMirrored", "PatternArchTall",
         .. SpiralVariants(),
     ];
 
