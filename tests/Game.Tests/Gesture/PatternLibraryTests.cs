@@ -19,7 +19,7 @@ public class PatternLibraryTests
         "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternElbow", "PatternTriangleTall",
         "PatternArcShallow", "PatternZigzagAcross", "PatternZigzagAcrossMirrored", "PatternSquareTiltLeft", "PatternSquareTiltRight",
         "PatternLFromFoot", "PatternOval", "PatternTriangleSideways", "PatternWaveVertical",
-        "PatternWaveVerticalMirrored", "PatternArchTall",
+        "PatternWaveVerticalMirrored", "PatternArchTall", "PatternQuestionMark",
         .. SpiralVariants(),
     ];
 
