@@ -18,7 +18,7 @@ public class PatternLibraryTests
         "PatternHookMirrored", "PatternCheck", "PatternCloud", "PatternBumps",
         "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternElbow", "PatternTriangleTall",
         "PatternArcShallow", "PatternZigzagAcross", "PatternZigzagAcrossMirrored", "PatternSquareTiltLeft", "PatternSquareTiltRight",
-        "PatternLFromFoot", "PatternWaveVertical", "PatternWaveVerticalMirrored", "PatternArcRight", "PatternZigzagTall", "PatternZigzagTallMirrored", "PatternStairs", "PatternLUpsideDown",
+        "PatternLFromFoot", "PatternWaveVertical", "PatternWaveVerticalMirrored", "PatternArcRight", "PatternZigzagTall", "PatternZigzagTallMirrored", "PatternStairs", "PatternStairsFour", "PatternLUpsideDown",
         .. SpiralVariants(),
     ];
 
