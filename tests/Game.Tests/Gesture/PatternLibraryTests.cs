@@ -18,7 +18,7 @@ public class PatternLibraryTests
         "PatternHookMirrored", "PatternCheck", "PatternCloud", "PatternBumps",
         "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternElbow", "PatternTriangleTall",
         "PatternArcShallow", "PatternZigzagAcross", "PatternZigzagAcrossMirrored", "PatternSquareTiltLeft", "PatternSquareTiltRight",
-        "PatternLFromFoot", "PatternCaret", "PatternGlasses", "PatternGlassesSymmetric", "PatternWaveVertical", "PatternWaveVerticalMirrored", "PatternArrow", "PatternArrowLeft", "PatternZigzagAcrossThree", "PatternZigzagAcrossThreeMirrored", "PatternZigzagAcrossFour", "PatternZigzagAcrossFourMirrored", "PatternArcRight",
+        "PatternLFromFoot", "PatternCaret", "PatternGlasses", "PatternGlassesSymmetric", "PatternWaveVertical", "PatternWaveVerticalMirrored", "PatternWaveVerticalDouble", "PatternWaveVerticalDoubleMirrored", "PatternWaveVerticalOneAndHalf", "PatternWaveVerticalOneAndHalfMirrored", "PatternArrow", "PatternArrowLeft", "PatternZigzagAcrossThree", "PatternZigzagAcrossThreeMirrored", "PatternZigzagAcrossFour", "PatternZigzagAcrossFourMirrored", "PatternArcRight",
         .. SpiralVariants(),
     ];
 
