@@ -18,7 +18,12 @@ public class PatternLibraryTests
         "PatternHookMirrored", "PatternCheck", "PatternCloud", "PatternBumps",
         "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternElbow", "PatternTriangleTall",
         "PatternArcShallow", "PatternZigzagAcross", "PatternZigzagAcrossMirrored", "PatternSquareTiltLeft", "PatternSquareTiltRight",
-        "PatternLFromFoot", "PatternCaret", "PatternGlasses", "PatternGlassesSymmetric", "PatternWaveVertical", "PatternWaveVerticalMirrored", "PatternWaveVerticalDouble", "PatternWaveVerticalDoubleMirrored", "PatternWaveVerticalOneAndHalf", "PatternWaveVerticalOneAndHalfMirrored", "PatternArrow", "PatternArrowLeft", "PatternZigzagAcrossThree", "PatternZigzagAcrossThreeMirrored", "PatternZigzagAcrossFour", "PatternZigzagAcrossFourMirrored", "PatternArcRight",
+        "PatternLFromFoot", "PatternOval", "PatternTriangleSideways", "PatternWaveVertical",
+        "PatternWaveVerticalMirrored", "PatternArchTall",
+        "PatternCaret", "PatternGlasses", "PatternGlassesSymmetric", "PatternWaveVerticalDouble", "PatternWaveVerticalDoubleMirrored",
+        "PatternWaveVerticalOneAndHalf", "PatternWaveVerticalOneAndHalfMirrored", "PatternArrow", "PatternArrowLeft",
+        "PatternZigzagAcrossThree", "PatternZigzagAcrossThreeMirrored", "PatternZigzagAcrossFour", "PatternZigzagAcrossFourMirrored",
+        "PatternArcRight",
         .. SpiralVariants(),
     ];
 
