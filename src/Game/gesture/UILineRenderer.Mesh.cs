@@ -169,28 +169,39 @@ public partial class UILineRenderer
     private void EmitJoined(VertexHelper vh, UIVertex[] current, UIVertex[] next)
     {
         var joint = (Position(current[2]) + Position(current[3])) / 2f;
-        if (Join(current, next, out var turnsRight))
+        if (Join(current, next, out var turnsRight, out var innerMoved))
         {
-            Span<UIVertex> join = stackalloc UIVertex[4];
-            join[0] = current[2];
-            join[1] = current[3];
-            join[2] = next[0];
-            join[3] = next[1];
-            vh.AddUIVertexQuad(join);
             if (_lineJoins == JoinType.Round)
             {
-                // The outer side: the left one on a right turn.
-                EmitArc(vh, joint, turnsRight ? current[2] : current[3], turnsRight ? next[1] : next[0], turnsRight);
+                // The outer side is the left one on a right turn. With the inner corners moved to the miter point
+                // the fan starts there, so it fills the bevel's place too; otherwise the quads' inner sides overlap
+                // and the joint is the hub. Either way no part of the wedge is drawn twice.
+                var hub = turnsRight ? current[3] : current[2];
+                if (!innerMoved)
+                {
+                    Move(ref hub, joint);
+                    hub.uv0 = new Vector4(0.5f, 0.5f, 0f, 0f);
+                }
+                EmitArc(vh, hub, joint, turnsRight ? current[2] : current[3], turnsRight ? next[1] : next[0], turnsRight);
+            }
+            else
+            {
+                Span<UIVertex> join = stackalloc UIVertex[4];
+                join[0] = current[2];
+                join[1] = current[3];
+                join[2] = next[0];
+                join[3] = next[1];
+                vh.AddUIVertexQuad(join);
             }
         }
         vh.AddUIVertexQuad(current);
     }
 
     /// <summary>
-    /// Fills the wedge beyond the bevel, between two quads' outer corners with a fan around the joint, clockwise on a right turn, so a
-    /// reversal gets its round end ahead of the joint. The centre takes the brush's middle, the rim its edge.
+    /// Fills the wedge between two quads' outer corners with a fan from <paramref name="hub"/> to an arc around the
+    /// joint, clockwise on a right turn, so a reversal gets its round end ahead of the joint.
     /// </summary>
-    private void EmitArc(VertexHelper vh, Vector2 joint, in UIVertex from, in UIVertex to, bool turnsRight)
+    private static void EmitArc(VertexHelper vh, in UIVertex hub, Vector2 joint, in UIVertex from, in UIVertex to, bool turnsRight)
     {
         var radius = Position(from) - joint;
         var turn = Angle(radius, Position(to) - joint);
@@ -201,9 +212,7 @@ public partial class UILineRenderer
         var steps = (int)MathF.Ceiling(turn / MAX_ARC_STEP);
         var step = (turnsRight ? -turn : turn) / steps;
         Span<UIVertex> fan = stackalloc UIVertex[4];
-        fan[0] = from;
-        Move(ref fan[0], joint);
-        fan[0].uv0 = new Vector4(0.5f, 0.5f, 0f, 0f);
+        fan[0] = hub;
         for (var k = 0; k < steps; k += 2)
         {
             fan[1] = RimVertex(from, joint, radius, step * k);
@@ -222,9 +231,10 @@ public partial class UILineRenderer
     }
 
     /// <summary>Moves the corners where two quads meet; true when a join quad is to be drawn between them.</summary>
-    private bool Join(UIVertex[] current, UIVertex[] next, out bool turnsRight)
+    private bool Join(UIVertex[] current, UIVertex[] next, out bool turnsRight, out bool innerMoved)
     {
         turnsRight = false;
+        innerMoved = false;
         if (_lineJoins is not (JoinType.Bevel or JoinType.Miter or JoinType.Round))
         {
             return false;
@@ -251,6 +261,7 @@ public partial class UILineRenderer
         }
         if (fits && angle > MIN_BEVEL_NICE_JOIN)
         {
+            innerMoved = true;
             if (sign < 0f)
             {
                 Move(ref current[2], a);

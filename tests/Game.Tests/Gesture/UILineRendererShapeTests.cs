@@ -62,6 +62,36 @@ public sealed class UILineRendererShapeTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Faded ink shows any place drawn twice as a darker patch. Where the segments are long enough for their inner
+    /// corners to meet, nothing is: not the caps, not the arc outside a turn, not the miter point inside it.
+    /// </summary>
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(90f)]
+    [InlineData(140f)]
+    public void Round_joins_of_long_segments_draw_no_place_twice(float turnDegrees)
+    {
+        var t = turnDegrees * MathF.PI / 180f;
+        Vector2[] points = [P(60, 60), P(200, 60), P(200, 60) + new Vector2(MathF.Cos(t), MathF.Sin(t)) * 140f];
+        var line = Line(28f);
+        line.Points = points;
+        line.Rebuild();
+        var twice = new List<Vector2>();
+        for (var y = 20.37f; y < 380f; y += 1.5f)
+        {
+            for (var x = 20.37f; x < 380f; x += 1.5f)
+            {
+                if (UvsAt(line, new Vector2(x, y), 1e-3f).Count() > 1)
+                {
+                    twice.Add(new Vector2(x, y));
+                }
+            }
+        }
+        Assert.True(twice.Count == 0, $"{twice.Count} samples drawn twice, e.g. {string.Join("; ", twice.Take(4))}");
+        Assert.True(Coverage(line, points[1] + new Vector2(-9f, -9f)) > 0.5f, "the outside of the turn is bare");
+    }
+
     private UILineRenderer Line(float thickness)
     {
         var go = _host.Engine.CreateUIObject("Line");
@@ -119,9 +149,22 @@ public sealed class UILineRendererShapeTests : IDisposable
     /// <summary>The brush alpha at a point: the most of any triangle over it, its texture read at the nearest texel.</summary>
     private static float Coverage(UILineRenderer line, Vector2 p)
     {
-        var mesh = line.Mesh;
         var texture = line.MainTexture!;
         var best = 0f;
+        foreach (var uv in UvsAt(line, p, -1e-4f))
+        {
+            var tx = Math.Clamp((int)(uv.X * texture.Width), 0, texture.Width - 1);
+            var ty = Math.Clamp((int)(uv.Y * texture.Height), 0, texture.Height - 1);
+            best = MathF.Max(best, texture.Pixels[(ty * texture.Width + tx) * 4 + 3] / 255f);
+        }
+        return best;
+    }
+
+    /// <summary>The texture position of each triangle over a point, a triangle counting when the point is at least
+    /// <paramref name="margin"/> (in its own barycentric terms) inside it.</summary>
+    private static IEnumerable<Vector2> UvsAt(UILineRenderer line, Vector2 p, float margin)
+    {
+        var mesh = line.Mesh;
         for (var i = 0; i + 2 < mesh.Indices.Count; i += 3)
         {
             int a = mesh.Indices[i], b = mesh.Indices[i + 1], c = mesh.Indices[i + 2];
@@ -136,15 +179,10 @@ public sealed class UILineRendererShapeTests : IDisposable
             var d = p - pa;
             var u = (d.X * e2.Y - d.Y * e2.X) / area;
             var v = (e1.X * d.Y - e1.Y * d.X) / area;
-            if (u < -1e-4f || v < -1e-4f || u + v > 1f + 1e-4f)
+            if (u >= margin && v >= margin && u + v <= 1f - margin)
             {
-                continue;
+                yield return mesh.Uvs[a] * (1f - u - v) + mesh.Uvs[b] * u + mesh.Uvs[c] * v;
             }
-            var uv = mesh.Uvs[a] * (1f - u - v) + mesh.Uvs[b] * u + mesh.Uvs[c] * v;
-            var tx = Math.Clamp((int)(uv.X * texture.Width), 0, texture.Width - 1);
-            var ty = Math.Clamp((int)(uv.Y * texture.Height), 0, texture.Height - 1);
-            best = MathF.Max(best, texture.Pixels[(ty * texture.Width + tx) * 4 + 3] / 255f);
         }
-        return best;
     }
 }
