@@ -19,7 +19,12 @@ public class PatternLibraryTests
         "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternElbow", "PatternTriangleTall",
         "PatternArcShallow", "PatternZigzagAcross", "PatternZigzagAcrossMirrored", "PatternSquareTiltLeft", "PatternSquareTiltRight",
         "PatternLFromFoot", "PatternOval", "PatternTriangleSideways", "PatternWaveVertical",
-        "PatternWaveVerticalMirrored", "PatternArchTall",
+        "PatternWaveVerticalMirrored", "PatternArchTall", "PatternArcRight", "PatternZigzagTall",
+        "PatternZigzagTallMirrored", "PatternStairs", "PatternStairsFour", "PatternLUpsideDown", "PatternCaret",
+        "PatternGlasses", "PatternGlassesSymmetric", "PatternWaveVerticalDouble", "PatternWaveVerticalDoubleMirrored",
+        "PatternWaveVerticalOneAndHalf", "PatternWaveVerticalOneAndHalfMirrored", "PatternArrow", "PatternArrowLeft",
+        "PatternZigzagAcrossThree", "PatternZigzagAcrossThreeMirrored", "PatternZigzagAcrossFour",
+        "PatternZigzagAcrossFourMirrored",
         .. SpiralVariants(),
     ];
 
