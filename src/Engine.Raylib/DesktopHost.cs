@@ -81,6 +81,7 @@ public sealed class DesktopHost : IDisposable
         {
             _font = RaylibFont.Load(_log);
             _renderer = new DrawListRenderer(_font);
+            Images = new WindowImages(_renderer);
             _audio = options.Silent ? null : RaylibAudioBackend.TryOpen();
         }
         catch
@@ -97,6 +98,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The window's full screen, size and place, for the engine.</summary>
     public IWindowControl Window => _window;
+
+    /// <summary>Draws pictures (thumbnails) with the window's graphics context, for the engine's <c>Images</c>.</summary>
+    public IImageRenderer Images { get; }
 
     /// <summary>The sound device, or null when there is none (the engine then runs silently).</summary>
     public IAudioBackend? Audio => _audio;

@@ -66,6 +66,7 @@ public static class DesktopGame
                 Audio = host.Audio,
                 Window = host.Window,
                 Fonts = host.Fonts,
+                Images = host.Images,
                 ScreenWidth = host.Content.Width,
                 ScreenHeight = host.Content.Height,
             });

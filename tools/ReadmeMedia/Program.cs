@@ -61,19 +61,22 @@ var shots = new Shot[]
     new("solved", p =>
     {
         p.Seconds(0.5f);
-        var play = Play() ?? throw new InvalidOperationException("There is no level to solve.");
-        p.Draw(engine.FindObjectOfType<PuzzleObject>()!.HintPoints);
-        p.Step(3);
-        if (play.IsPlaying)
-        {
-            throw new InvalidOperationException("The level's hint path did not solve it.");
-        }
-
+        Solve(p);
         p.Seconds(0.6f);
     }, Filmed: true),
     new("win", p => p.Seconds(2.4f), Filmed: true),
-    // The level map, once the HUD has it, is one more entry here:
-    // new("level-map", p => { p.Press(Key.L); p.Seconds(1f); }, p => { p.Press(Key.Escape); p.Seconds(0.6f); }),
+    // The map by its key, from the win panel: the first level solved, the second one current. (Offline, as this
+    // engine is, the third level would bring up the no-internet popup.)
+    new("level-map", p =>
+    {
+        p.Press(Key.L);
+        p.Until("the map's pictures drawn", () => Main().LevelMap is { IsOpen: true } map && map.Cells.Take(2).All(c => c.HasPicture));
+        p.Seconds(0.3f);
+    }, p =>
+    {
+        p.Press(Key.Escape);
+        p.Seconds(0.6f);
+    }),
 };
 
 try
@@ -134,6 +137,18 @@ return 0;
 MainController Main() => BaseController.MainController ?? throw new InvalidOperationException("The game has no main controller yet.");
 
 GameController? Play() => engine.FindObjectOfType<GameController>();
+
+// Draws the level's hint path, as a player who knows the answer would.
+void Solve(Player p)
+{
+    var play = Play() ?? throw new InvalidOperationException("There is no level to solve.");
+    p.Draw(engine.FindObjectOfType<PuzzleObject>()!.HintPoints);
+    p.Step(3);
+    if (play.IsPlaying)
+    {
+        throw new InvalidOperationException("The level's hint path did not solve it.");
+    }
+}
 
 float? LoadingBar() => engine.FindObjectOfType<LoadingController>()?.sliderBar?.Value;
 

@@ -25,6 +25,9 @@ public sealed class EngineServices
 
     public IFontMetrics Fonts { get; init; } = new ApproximateFontMetrics();
 
+    /// <summary>Draws draw lists into pictures; null where the host has no graphics (the headless host, unless a test gives one).</summary>
+    public IImageRenderer? Images { get; init; }
+
     /// <summary>The user's data folder (preferences, logs, caches).</summary>
     public required string DataFolder { get; init; }
 }

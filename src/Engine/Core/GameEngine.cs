@@ -29,6 +29,7 @@ public sealed class GameEngine
         App = services.App;
         Window = services.Window ?? new HeadlessWindow();
         Fonts = services.Fonts;
+        Images = services.Images;
         DataFolder = services.DataFolder;
         Lifecycle = new ComponentLifecycle(this);
         Routines = new RoutineScheduler(this);
@@ -60,6 +61,9 @@ public sealed class GameEngine
     public ApplicationServices App { get; }
 
     public IFontMetrics Fonts { get; }
+
+    /// <summary>Draws draw lists into pictures; null where the host has no graphics.</summary>
+    public IImageRenderer? Images { get; }
 
     public string DataFolder { get; }
 

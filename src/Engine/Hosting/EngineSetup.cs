@@ -33,6 +33,7 @@ public static class EngineSetup
             Audio = options.Audio,
             Window = options.Window,
             Fonts = options.Fonts ?? new ApproximateFontMetrics(),
+            Images = options.Images,
             DataFolder = options.DataFolder,
         });
         engine.Screen.Resize(options.ScreenWidth, options.ScreenHeight);

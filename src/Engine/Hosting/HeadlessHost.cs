@@ -46,6 +46,7 @@ public sealed class HeadlessHost : IDisposable
             Reachability = options.Reachability ?? new FixedReachability(NetworkReachability.ReachableViaLocalAreaNetwork),
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
+            Images = options.Images,
         });
         FixedStep = fixedStep;
     }
@@ -135,6 +136,9 @@ public sealed class HeadlessHost : IDisposable
         PointerUp(points[^1]);
         Step();
     }
+
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> (positive scrolls up) for the next frame.</summary>
+    public void Scroll(float notches) => Engine.Input.Scroll(notches);
 
     public void KeyPress(Key key)
     {

@@ -16,6 +16,9 @@ public sealed class DataManager
     public const string SaveGameDataKey = "SaveGameData";
     public const string DesktopDataKey = DesktopData.Key;
 
+    /// <summary>The solved levels, a record of its own beside the three.</summary>
+    public const string SolvedLevelDataKey = "SolvedLevelData";
+
     /// <summary>Suffix of the key under which a record that could not be read is kept, so that nothing is lost.</summary>
     public const string UnreadableSuffix = ".unreadable";
 
@@ -28,6 +31,7 @@ public sealed class DataManager
     private readonly PreferenceStore _store;
     private readonly LogSource _log;
     private readonly TimeProvider _clock;
+    private SolvedLevelData? _solvedLevels;
 
     public SaveGameData SaveGameData;
     public UserData UserData;
@@ -68,6 +72,31 @@ public sealed class DataManager
 
     /// <summary>The desktop settings, or their first-run values where there are no player records (a level on its own).</summary>
     public static DesktopData Desktop => HasPreferences ? Instance.DesktopData : s_firstRunDesktop;
+
+    /// <summary>
+    /// The solved levels, read on first use (the three records load without it). A player from before this record
+    /// existed, or whose record cannot be read at all, has solved every level below the current level index.
+    /// </summary>
+    public SolvedLevelData SolvedLevelData
+    {
+        get
+        {
+            if (_solvedLevels is null)
+            {
+                var fresh = !_store.HasKey(SolvedLevelDataKey);
+                _solvedLevels = Load(SolvedLevelDataKey, null, SolvedLevelData.FromJson,
+                    () => SolvedLevelData.Below(UserData.CurrentLevel, ConfigGame.LevelOrderList));
+                _solvedLevels.OnValueChanged = SaveSolvedLevels;
+                if (fresh)
+                {
+                    _log.Info($"Solved levels: no record yet; the {_solvedLevels.Levels.Count} level(s) below level {UserData.CurrentLevel + 1} count as solved");
+                    SaveSolvedLevels();
+                }
+            }
+
+            return _solvedLevels;
+        }
+    }
 
     /// <summary>The one instance, created (and the records loaded) on first access.</summary>
     /// <exception cref="InvalidOperationException">No preference store has been handed over yet.</exception>
@@ -131,6 +160,7 @@ public sealed class DataManager
             instance._store.SetString(SettingDataKey, instance.SettingData.ToJson());
             instance._store.SetString(SaveGameDataKey, instance.SaveGameData.ToJson(instance._clock.LocalTimeZone));
             instance._store.SetString(DesktopDataKey, instance.DesktopData.ToJson());
+            instance.SaveSolvedLevels();
             return true;
         }
         catch (Exception)
@@ -166,6 +196,14 @@ public sealed class DataManager
     {
         _store.SetString(DesktopDataKey, DesktopData.ToJson());
         Invoke(OnDesktopChangeCallback);
+    }
+
+    public void SaveSolvedLevels()
+    {
+        if (_solvedLevels is not null)
+        {
+            _store.SetString(SolvedLevelDataKey, _solvedLevels.ToJson());
+        }
     }
 
     /// <summary>Stores the save-game record, after making <paramref name="record"/> the current one if it is given.</summary>

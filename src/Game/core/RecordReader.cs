@@ -143,6 +143,38 @@ internal sealed class RecordReader : IDisposable
         return Bad(name, value, "an ISO 8601 date and time", firstRun);
     }
 
+    /// <summary>A JSON array of texts; entries that are not texts are noted and left out.</summary>
+    public List<string> Texts(string name)
+    {
+        var texts = new List<string>();
+        if (!TryMember(name, out var value))
+        {
+            return texts;
+        }
+
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            return Bad(name, value, "an array of texts", texts);
+        }
+
+        var index = 0;
+        foreach (var entry in value.EnumerateArray())
+        {
+            if (entry.ValueKind == JsonValueKind.String)
+            {
+                texts.Add(entry.GetString()!);
+            }
+            else
+            {
+                Bad($"{name}[{index}]", entry, "a text", 0);
+            }
+
+            index++;
+        }
+
+        return texts;
+    }
+
     public void Dispose() => _document.Dispose();
 
     private bool TryMember(string name, out JsonElement value)

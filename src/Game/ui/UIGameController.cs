@@ -42,6 +42,8 @@ public sealed partial class UIGameController : BaseController
     public Transform? IconGemInBoxGetGem;
     public Button? BtnReplay;
     public Button? BtnDebug;
+    /// <summary>Opens the level map.</summary>
+    public Button? BtnLevels;
 
     private Vector3 _originPosBtnNext;
     private int _currentGem;
@@ -289,8 +291,10 @@ public sealed partial class UIGameController : BaseController
         yield return WaitEndOfFrame.Instance;
         Hide(BtnSetting);
         Hide(BtnGemBox);
+        Hide(BtnLevels);
         yield return new WaitSeconds(0.5f);
         Pop(BtnSetting);
+        Pop(BtnLevels);
         if (ConfigGame.EnableMoneyInGame)
         {
             Pop(BtnGemBox);

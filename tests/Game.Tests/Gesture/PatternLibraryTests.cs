@@ -18,7 +18,9 @@ public class PatternLibraryTests
         "PatternHookMirrored", "PatternCheck", "PatternCloud", "PatternBumps",
         "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternElbow", "PatternTriangleTall",
         "PatternArcShallow", "PatternZigzagAcross", "PatternZigzagAcrossMirrored", "PatternSquareTiltLeft", "PatternSquareTiltRight",
-        "PatternLFromFoot", "PatternTwo",
+        "PatternLFromFoot", "PatternTwo", "PatternOval", "PatternTriangleSideways", "PatternWaveVertical",
+        "PatternWaveVerticalMirrored", "PatternArchTall", "PatternArcRight", "PatternZigzagTall", "PatternZigzagTallMirrored",
+        "PatternStairs", "PatternStairsFour", "PatternLUpsideDown",
         .. SpiralVariants(),
     ];
 

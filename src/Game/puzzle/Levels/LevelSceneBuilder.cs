@@ -43,6 +43,12 @@ public static class LevelSceneBuilder
     public static void Build(Scene scene, LevelDefinition level, Func<string, GesturePattern> patterns, LevelSceneMode mode)
     {
         BuildCamera(scene);
+        if (mode == LevelSceneMode.Picture)
+        {
+            BuildPuzzle(scene, level, patterns, scene.CreateObject("LevelPicture").Transform);
+            BuildEnvironment(scene, WorldCanvas(scene).Transform);
+            return;
+        }
         var controllerObject = scene.CreateObject(mode == LevelSceneMode.Test ? "GameTestController" : "GameController");
         BuildPuzzle(scene, level, patterns, controllerObject.Transform);
         var confettiRoot = scene.CreateObject("WinConfettiEffect", controllerObject.Transform);
@@ -52,10 +58,7 @@ public static class LevelSceneBuilder
             c.CalmConfettiObjects = LevelVisuals.Confetti(scene, confettiRoot.Transform, PlayField, calm: true);
         });
 
-        var canvas = scene.CreateUIObject("WorldCanvas");
-        canvas.RectTransform!.SizeDelta = new Vector2(6000f, 6000f);
-        canvas.Transform.LocalScale = new Vector3(LevelVisuals.CanvasUnit, LevelVisuals.CanvasUnit, 1f);
-        canvas.AddComponent<Canvas>(c => c.RenderMode = RenderMode.WorldSpace);
+        var canvas = WorldCanvas(scene);
         var environment = BuildEnvironment(scene, canvas.Transform);
         var dot = LevelVisuals.HintDot(scene, canvas.Transform);
         var start = LevelVisuals.HintStart(scene, canvas.Transform);
@@ -115,6 +118,15 @@ public static class LevelSceneBuilder
             detector.OnRecognize.AddListener(play.OnRecognize);
         }
         BuildFadePanel(scene);
+    }
+
+    private static GameObject WorldCanvas(Scene scene)
+    {
+        var canvas = scene.CreateUIObject("WorldCanvas");
+        canvas.RectTransform!.SizeDelta = new Vector2(6000f, 6000f);
+        canvas.Transform.LocalScale = new Vector3(LevelVisuals.CanvasUnit, LevelVisuals.CanvasUnit, 1f);
+        canvas.AddComponent<Canvas>(c => c.RenderMode = RenderMode.WorldSpace);
+        return canvas;
     }
 
     private static void BuildCamera(Scene scene)

@@ -46,6 +46,7 @@ public sealed class GameTestHost : IDisposable
             Log = log,
             Reachability = new FixedReachability(NetworkReachability.ReachableViaLocalAreaNetwork),
             Window = options.Window,
+            Images = options.Images,
         });
         Settings = DeploymentSettings.Load(WriteSettings(options), CommandLine.Empty, _ => null);
         Game = new StrokewiseGame(Engine, Settings, Clock, GameStart.FromBoot, options.SocialInitialized, options.WindowMemory);

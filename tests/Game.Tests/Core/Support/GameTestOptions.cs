@@ -7,6 +7,9 @@ public sealed class GameTestOptions
     /// <summary>A data folder to reuse (a second launch); the host then leaves it in place.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>Draws the level pictures of the level map; none by default, as on a host without graphics.</summary>
+    public Strokewise.Engine.Rendering.IImageRenderer? Images { get; init; }
+
     /// <summary>Text of the local remote configuration file; ignored when <see cref="RemoteConfigUrl"/> is set.</summary>
     public string RemoteConfig { get; init; } = "{}";
 
