@@ -25,6 +25,7 @@ public class PatternLibraryTests
         "PatternWaveVerticalOneAndHalf", "PatternWaveVerticalOneAndHalfMirrored", "PatternArrow", "PatternArrowLeft",
         "PatternZigzagAcrossThree", "PatternZigzagAcrossThreeMirrored", "PatternZigzagAcrossFour",
         "PatternZigzagAcrossFourMirrored",
+        "PatternNote", "PatternTeardrop",
         .. SpiralVariants(),
     ];
 
