@@ -18,7 +18,7 @@ public class PatternLibraryTests
         "PatternHookMirrored", "PatternCheck", "PatternCloud", "PatternBumps",
         "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternElbow", "PatternTriangleTall",
         "PatternArcShallow", "PatternZigzagAcross", "PatternZigzagAcrossMirrored", "PatternSquareTiltLeft", "PatternSquareTiltRight",
-        "PatternLFromFoot", "PatternPretzel", "PatternEightSideways", "PatternLadle", "PatternLadleBowlReversed",
+        "PatternLFromFoot", "PatternPretzel", "PatternEightSideways", "PatternLadle", "PatternLadleBowlReversed", "PatternWindingPath",
         .. SpiralVariants(),
     ];
 
