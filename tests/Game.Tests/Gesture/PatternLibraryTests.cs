@@ -18,7 +18,14 @@ public class PatternLibraryTests
         "PatternHookMirrored", "PatternCheck", "PatternCloud", "PatternBumps",
         "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternElbow", "PatternTriangleTall",
         "PatternArcShallow", "PatternZigzagAcross", "PatternZigzagAcrossMirrored", "PatternSquareTiltLeft", "PatternSquareTiltRight",
-        "PatternLFromFoot", "PatternPretzel", "PatternEightSideways", "PatternLadle", "PatternLadleBowlReversed", "PatternWindingPath",
+        "PatternLFromFoot", "PatternOval", "PatternTriangleSideways", "PatternWaveVertical",
+        "PatternWaveVerticalMirrored", "PatternArchTall", "PatternArcRight", "PatternZigzagTall",
+        "PatternZigzagTallMirrored", "PatternStairs", "PatternStairsFour", "PatternLUpsideDown", "PatternCaret",
+        "PatternGlasses", "PatternGlassesSymmetric", "PatternWaveVerticalDouble", "PatternWaveVerticalDoubleMirrored",
+        "PatternWaveVerticalOneAndHalf", "PatternWaveVerticalOneAndHalfMirrored", "PatternArrow", "PatternArrowLeft",
+        "PatternZigzagAcrossThree", "PatternZigzagAcrossThreeMirrored", "PatternZigzagAcrossFour",
+        "PatternZigzagAcrossFourMirrored",
+        "PatternPretzel", "PatternEightSideways", "PatternLadle", "PatternLadleBowlReversed", "PatternWindingPath",
         .. SpiralVariants(),
     ];
 
