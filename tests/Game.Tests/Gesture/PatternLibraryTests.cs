@@ -25,7 +25,8 @@ public class PatternLibraryTests
         "PatternWaveVerticalOneAndHalf", "PatternWaveVerticalOneAndHalfMirrored", "PatternArrow", "PatternArrowLeft",
         "PatternZigzagAcrossThree", "PatternZigzagAcrossThreeMirrored", "PatternZigzagAcrossFour",
         "PatternZigzagAcrossFourMirrored",
-        "PatternNote", "PatternTeardrop", "PatternQuestionMark",
+        "PatternNote", "PatternTeardrop", "PatternQuestionMark", "PatternPretzel", "PatternEightSideways",
+        "PatternLadle", "PatternLadleBowlReversed", "PatternWindingPath",
         .. SpiralVariants(),
     ];
 
