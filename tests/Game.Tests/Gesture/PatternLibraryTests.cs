@@ -25,7 +25,7 @@ public class PatternLibraryTests
         "PatternWaveVerticalOneAndHalf", "PatternWaveVerticalOneAndHalfMirrored", "PatternArrow", "PatternArrowLeft",
         "PatternZigzagAcrossThree", "PatternZigzagAcrossThreeMirrored", "PatternZigzagAcrossFour",
         "PatternZigzagAcrossFourMirrored",
-        "PatternNote", "PatternTeardrop",
+        "PatternNote", "PatternTeardrop", "PatternQuestionMark",
         .. SpiralVariants(),
     ];
 
