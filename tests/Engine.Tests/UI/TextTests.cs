@@ -28,9 +28,9 @@ public class TextTests
         public float LineHeight(float fontSize) => _inner.LineHeight(fontSize);
     }
 
-    private static Text Build(HeadlessHost host, string content, float width = 200f, Action<Text>? configure = null)
+    private static Text Build(HeadlessHost host, string content, float width = 200f, Action<Text>? configure = null, float height = 100f)
     {
-        var text = Node(Canvas(host), "Label", new Vector2(width, 100)).AddComponent<Text>(t =>
+        var text = Node(Canvas(host), "Label", new Vector2(width, height)).AddComponent<Text>(t =>
         {
             t.text = content;
             t.FontSize = 10;
@@ -155,5 +155,84 @@ public class TextTests
                 Directory.Delete(folder, recursive: true);
             }
         }
+    }
+
+    [Theory]
+    // Fits at its own size: kept, on one line or wrapped.
+    [InlineData("aaaa aaaa", 200f, 100f, 20f, 10f, 20f, "aaaa aaaa")]
+    [InlineData("aaaa aaaa", 50f, 100f, 20f, 10f, 20f, "aaaa|aaaa")]
+    // Two lines of 24 are too high for 30: the largest size whose two lines fit is 12.
+    [InlineData("aaaa aaaa", 50f, 30f, 20f, 10f, 12f, "aaaa|aaaa")]
+    // A word broken between its letters does not count as fitting: it shrinks until the word fits whole.
+    [InlineData("aaaaaaaaaaaa", 30f, 100f, 10f, 3f, 4f, "aaaaaaaaaaaa")]
+    // No smaller than the least size, overflowing there.
+    [InlineData("aaaa aaaa", 20f, 10f, 10f, 8f, 8f, "aaaa|aaaa")]
+    // No least size: never shrinks.
+    [InlineData("aaaa aaaa", 50f, 30f, 20f, 0f, 20f, "aaaa|aaaa")]
+    public void With_a_least_size_text_shrinks_to_the_largest_size_that_fits_its_rectangle(
+        string content, float width, float height, float size, float least, float expectedSize, string expectedLines)
+    {
+        using var host = new HeadlessHost();
+        var text = Build(host, content, width, t =>
+        {
+            t.FontSize = size;
+            t.MinFontSize = least;
+        }, height);
+
+        Assert.Equal(expectedSize, text.DrawnFontSize, 3);
+        Assert.Equal(expectedLines, string.Join('|', text.Lines));
+        Assert.All(host.LastFrame.Items.Where(i => ReferenceEquals(i.Source, text)), i => Assert.Equal(expectedSize, i.FontSize, 3));
+        Assert.Equal(size, text.FontSize);
+    }
+
+    [Fact]
+    public void A_shrunk_text_grows_back_when_its_rectangle_grows_or_its_text_gets_shorter()
+    {
+        using var host = new HeadlessHost();
+        var text = Build(host, "aaaa aaaa", 50f, t =>
+        {
+            t.FontSize = 20;
+            t.MinFontSize = 10;
+        }, height: 30f);
+        Assert.Equal(12f, text.DrawnFontSize, 3);
+
+        text.RectTransform.SizeDelta = new Vector2(50, 60);
+        host.Step();
+        Assert.Equal(20f, text.DrawnFontSize, 3);
+
+        text.RectTransform.SizeDelta = new Vector2(50, 30);
+        host.Step();
+        Assert.Equal(12f, text.DrawnFontSize, 3);
+        text.text = "aaaa";
+        host.Step();
+        Assert.Equal(20f, text.DrawnFontSize, 3);
+    }
+
+    [Theory]
+    // The label spans (440, 910) to (640, 1010); its lines at size 10 are 47.8 and 22.4 wide, 24 high together.
+    [InlineData(TextAlignment.UpperLeft, false, false, 440f, 986f, 487.8f, 1010f)]
+    [InlineData(TextAlignment.MiddleCenter, false, false, 516.1f, 948f, 563.9f, 972f)]
+    [InlineData(TextAlignment.LowerRight, false, false, 592.2f, 910f, 640f, 934f)]
+    // The halo reaches 0.6 round the letters, the bold pass 0.45 to the right.
+    [InlineData(TextAlignment.MiddleCenter, true, false, 515.5f, 947.4f, 564.5f, 972.6f)]
+    [InlineData(TextAlignment.MiddleCenter, false, true, 516.1f, 948f, 564.35f, 972f)]
+    public void Drawn_bounds_cover_the_lines_where_the_alignment_puts_them_with_halo_and_bold(
+        TextAlignment alignment, bool halo, bool bold, float xMin, float yMin, float xMax, float yMax)
+    {
+        using var host = new HeadlessHost();
+        var text = Build(host, "aaaa aaaa\naaaa", configure: t =>
+        {
+            t.Alignment = alignment;
+            t.HaloColor = halo ? Color.White : null;
+            t.Bold = bold;
+        });
+
+        var local = text.DrawnBounds;
+        var world = text.RectTransform.LocalToWorldMatrix;
+        var min = Vector3.Transform(new Vector3(local.Min, 0f), world);
+        var max = Vector3.Transform(new Vector3(local.Max, 0f), world);
+        Near(Rect.FromMinMax(new Vector2(xMin, yMin), new Vector2(xMax, yMax)), Rect.FromMinMax(new Vector2(min.X, min.Y), new Vector2(max.X, max.Y)));
+        text.text = "";
+        Assert.Equal(0f, text.DrawnBounds.Width);
     }
 }
