@@ -35,8 +35,15 @@ public static class HudBuilder
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private const float TopRow = -TopStripHeight / 2f;
+    // The top strip has two rows: the buttons and the title, then under all of them the instruction (or the win gem
+    // box), as wide as the strip, so that no button stands in a line of text.
+    private const float ButtonRow = -84f;
+    private const float TextRowHeight = 92f;
+    private const float TextRow = -TopStripHeight + 2f + TextRowHeight / 2f;
     private const float BottomRow = BottomStripHeight / 2f;
+
+    /// <summary>The settings button's place in the top strip, the top left corner; the level map's back button takes it too.</summary>
+    public static UiPlacement CornerButtonPlace => UiPlacement.At(new Vector2(0f, 1f), new Vector2(110f, ButtonRow), new Vector2(140f));
 
     public static UIGameController Build(Scene scene) => Build(scene, GameTheme.Default);
 
@@ -59,7 +66,7 @@ public static class HudBuilder
         BuildBottom(scene, theme, bottom, hud);
         if (!ConfigDebug.DisableAllDebugForBuild)
         {
-            BuildFps(scene, theme, top);
+            BuildFps(scene, theme, bottom);
         }
         // The win panel's video, over the lower left of the play field.
         hud.CrossVideoAd = CrossAdBuilder.VideoPanel(scene, safe.Transform, UiPlacement.At(Vector2.Zero, new Vector2(190f, BottomStripHeight + 320f), new Vector2(300f, 590f)),
@@ -71,32 +78,37 @@ public static class HudBuilder
 
     private static void BuildTop(Scene scene, UiTheme theme, Transform top, UIGameController hud)
     {
-        hud.BtnSetting = Pressable(IconBuilder.Button(scene, top, "BtnSetting", theme,
-            UiPlacement.At(new Vector2(0f, 1f), new Vector2(115f, TopRow), new Vector2(150f)), HudIcons.Gear(), theme.PanelFill));
+        hud.BtnSetting = Pressable(IconBuilder.Button(scene, top, "BtnSetting", theme, CornerButtonPlace, HudIcons.Gear(), theme.PanelFill));
         hud.BtnLevels = Pressable(IconBuilder.Button(scene, top, "BtnLevels", theme,
-            UiPlacement.At(new Vector2(0f, 1f), new Vector2(268f, TopRow), new Vector2(136f)), HudIcons.Levels(), theme.PanelFill));
-        // The title sits on a pill of its own, so that it reads on a night level as well as on a bright one.
-        var titleBox = PanelBuilder.Build(scene, top, "TitleBox", theme, UiPlacement.At(Top, new Vector2(0f, -88f), new Vector2(400f, 104f)), cornerRadius: 52f);
+            UiPlacement.At(new Vector2(0f, 1f), new Vector2(258f, ButtonRow), new Vector2(124f)), HudIcons.Levels(), theme.PanelFill));
+        // The title sits on a pill of its own, so that it reads on a night level as well as on a bright one; a longer
+        // title ("REPLAY 170") shrinks to stay on it.
+        var titleBox = PanelBuilder.Build(scene, top, "TitleBox", theme, UiPlacement.At(Top, new Vector2(0f, ButtonRow), new Vector2(400f, 104f)), cornerRadius: 52f);
         titleBox.Outline.RaycastTarget = false;
-        hud.LevelTitle = LabelBuilder.Build(scene, titleBox.Root.Transform, "LevelTitle", UiPlacement.Fill,
-            "LEVEL 1", theme.TitleSize, theme.Ink, bold: true);
-        hud.DescText = LabelBuilder.Build(scene, top, "DescText", UiPlacement.At(Top, new Vector2(0f, -198f), new Vector2(660f, 70f)),
+        hud.LevelTitle = LabelBuilder.Build(scene, titleBox.Root.Transform, "LevelTitle",
+            UiPlacement.At(Centre, default, new Vector2(360f, 104f)), "LEVEL 1", theme.TitleSize, theme.Ink, bold: true);
+        hud.LevelTitle.WordWrap = false;
+        hud.LevelTitle.MinFontSize = theme.TitleSize * 0.6f;
+        // One line across the strip; a longer instruction wraps to two lines of a smaller size.
+        hud.DescText = LabelBuilder.Build(scene, top, "DescText", UiPlacement.At(Top, new Vector2(0f, TextRow), new Vector2(1000f, TextRowHeight)),
             TutorialText, theme.LabelSize * 0.9f, theme.Ink);
+        hud.DescText.MinFontSize = theme.LabelSize * 0.75f;
         hud.DescText.HaloColor = theme.PanelFill;
         hud.DescText.GameObject.SetActive(false);
 
         var counter = CounterBuilder.Build(scene, top, "BtnGemBox", theme,
-            UiPlacement.At(new Vector2(1f, 1f), new Vector2(-180f, TopRow), new Vector2(290f, 110f)), HudIcons.Gem(), "0");
+            UiPlacement.At(new Vector2(1f, 1f), new Vector2(-180f, ButtonRow), new Vector2(290f, 110f)), HudIcons.Gem(), "0");
         Pressable(counter.Button);
         hud.BtnGemBox = counter.Button;
         hud.GemText = counter.Value;
         hud.IconGemInBoxGetGem = counter.Icon;
 
         var box = scene.CreateUIObject("BoxGemWin", top);
-        UiPlacement.At(Top, new Vector2(0f, -196f), new Vector2(250f, 92f)).ApplyTo(box);
+        // In the instruction's row, which a won level no longer shows; a little higher, for its shadow to stay in the strip.
+        UiPlacement.At(Top, new Vector2(0f, TextRow + 6f), new Vector2(250f, 84f)).ApplyTo(box);
         var sparkles = scene.CreateUIObject("Sparkles", box.Transform);
         sparkles.RectTransform!.Stretch();
-        // Two stars on the ellipse's long axis, one each side of the box, clear of the title above it.
+        // Two stars on the ellipse's long axis, one each side of the box, clear of the buttons above it.
         sparkles.AddComponent<EllipseLayout>(l =>
         {
             l.width = 400f;
@@ -112,7 +124,7 @@ public static class HudBuilder
         var winIcon = IconBuilder.Build(scene, box.Transform, "IconGem", UiPlacement.At(new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(76f)), HudIcons.Gem());
         hud.IconGemInBoxWin = winIcon.Transform;
         hud.BoxGemWinText = LabelBuilder.Build(scene, box.Transform, "Text",
-            new UiPlacement(new Vector2(0f, 0.5f), new Vector2(96f, 0f), new Vector2(140f, 92f), new Vector2(0f, 0.5f)),
+            new UiPlacement(new Vector2(0f, 0.5f), new Vector2(96f, 0f), new Vector2(140f, 84f), new Vector2(0f, 0.5f)),
             " +0", theme.LabelSize * theme.NumberScale, theme.Ink, TextAlignment.MiddleLeft, bold: true);
         hud.BoxGemWin = box;
         box.SetActive(false);
@@ -125,7 +137,7 @@ public static class HudBuilder
         hud.BtnHintAds = HintButtonAds.Build(scene, theme, bottom, hintPlace);
 
         var next = ButtonBuilder.Build(scene, bottom, "BtnNext", theme,
-            UiPlacement.At(Bottom, new Vector2(225f, BottomRow), new Vector2(320f, 140f)), "Next", theme.Positive);
+            UiPlacement.At(Bottom, new Vector2(215f, BottomRow), new Vector2(300f, 140f)), "Next", theme.Positive);
         hud.BtnNext = Pressable(next);
         hud.BtnNext.GameObject.SetActive(false);
         hud.BtnClaimMore = ClaimButton(scene, theme, bottom, hud);
@@ -162,7 +174,7 @@ public static class HudBuilder
     private static Button ClaimButton(Scene scene, UiTheme theme, Transform parent, UIGameController hud)
     {
         var built = ButtonBuilder.Build(scene, parent, "BtnClaimMore", theme,
-            UiPlacement.At(Bottom, new Vector2(-205f, BottomRow), new Vector2(360f, 140f)), "", theme.Accent);
+            UiPlacement.At(Bottom, new Vector2(-200f, BottomRow), new Vector2(340f, 140f)), "", theme.Accent);
         var root = built.GameObject.Transform;
         var lights = scene.CreateUIObject("Lights", root);
         lights.RectTransform!.Stretch();
@@ -187,13 +199,15 @@ public static class HudBuilder
         return Pressable(built);
     }
 
-    private static void BuildFps(Scene scene, UiTheme theme, Transform top)
+    /// <summary>The frame meter of development builds, in the bottom strip's lower left corner, below the replay button.</summary>
+    private static void BuildFps(Scene scene, UiTheme theme, Transform bottom)
     {
-        var go = scene.CreateUIObject("FPS", top);
-        UiPlacement.At(Vector2.Zero, new Vector2(110f, 24f), new Vector2(200f, 40f)).ApplyTo(go);
-        var meter = LabelBuilder.Build(scene, go.Transform, "FpsMeter", UiPlacement.Fill, "", 28f, theme.Ink, TextAlignment.MiddleLeft);
+        var go = scene.CreateUIObject("FPS", bottom);
+        // Below the shadows of the replay and claim buttons.
+        UiPlacement.At(Vector2.Zero, new Vector2(110f, 17f), new Vector2(200f, 30f)).ApplyTo(go);
+        var meter = LabelBuilder.Build(scene, go.Transform, "FpsMeter", UiPlacement.Fill, "", 24f, theme.Ink, TextAlignment.MiddleLeft);
         var status = LabelBuilder.Build(scene, go.Transform, "StatusText",
-            new UiPlacement(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(60f, 40f), new Vector2(0f, 0.5f)), "", 28f, theme.Ink, TextAlignment.MiddleLeft);
+            new UiPlacement(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(60f, 30f), new Vector2(0f, 0.5f)), "", 24f, theme.Ink, TextAlignment.MiddleLeft);
         go.AddComponent<FPS>(f =>
         {
             f.FpsMeter = meter;

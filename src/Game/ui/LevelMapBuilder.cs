@@ -43,9 +43,9 @@ public static class LevelMapBuilder
         headerRect.AnchorMax = new Vector2(1f, 1f);
         headerRect.Pivot = Top;
         headerRect.SizeDelta = new Vector2(0f, HudBuilder.TopStripHeight);
-        var row = -HudBuilder.TopStripHeight / 2f;
+        // Where the HUD's settings button is.
         var back = HudBuilder.Pressable(IconBuilder.Button(scene, header.Transform, "BtnBack", theme,
-            UiPlacement.At(new Vector2(0f, 1f), new Vector2(115f, row), new Vector2(150f)), HudIcons.Back(), theme.PanelFill));
+            HudBuilder.CornerButtonPlace, HudIcons.Back(), theme.PanelFill));
         LabelBuilder.Build(scene, header.Transform, "Title", UiPlacement.At(Top, new Vector2(0f, -96f), new Vector2(520f, 110f)),
             Title, theme.TitleSize * 1.2f, theme.Ink, bold: true);
         var summary = LabelBuilder.Build(scene, header.Transform, "Summary", UiPlacement.At(Top, new Vector2(0f, -196f), new Vector2(620f, 70f)),
