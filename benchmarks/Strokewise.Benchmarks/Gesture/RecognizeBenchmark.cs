@@ -8,8 +8,9 @@ namespace Strokewise.Benchmarks.Gesture;
 
 /// <summary>
 /// One recognition of a 200-point stroke in screen pixels (scale normalized, as the draw detector's default mode
-/// asks) against the whole starter library, closed patterns included: a drawing of each library pattern in turn,
-/// and a hand-drawn loop. The goal is a P95 of at most 150 µs for every drawing.
+/// asks) against the whole pattern library, closed patterns included: a drawing of every pattern of the content
+/// folder in turn (the list is read from the folder, so a pattern added there is measured too), and a hand-drawn
+/// loop. The goal is a P95 of at most 150 µs for every drawing.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Percentiles))]
