@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Reports;
 using Strokewise.Engine.Hosting;
 using Strokewise.Game.Gesture;
 
@@ -55,6 +56,8 @@ public class RecognizeBenchmark
         public Percentiles()
         {
             AddColumn(StatisticColumn.P95);
+            // The full pattern names, so that every row says which drawing it is.
+            SummaryStyle = SummaryStyle.Default.WithMaxParameterColumnWidth(64);
         }
     }
 }
