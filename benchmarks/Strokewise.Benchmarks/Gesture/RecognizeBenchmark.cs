@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Columns;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Reports;
 using Strokewise.Engine.Hosting;
 using Strokewise.Game.Gesture;
 
@@ -14,7 +11,7 @@ namespace Strokewise.Benchmarks.Gesture;
 /// loop. The goal is a P95 of at most 150 µs for every drawing.
 /// </summary>
 [MemoryDiagnoser]
-[Config(typeof(Percentiles))]
+[Config(typeof(WithP95))]
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 15)]
 public class RecognizeBenchmark
 {
@@ -39,7 +36,7 @@ public class RecognizeBenchmark
         var patterns = GesturePatternLibrary.LoadAll(_host.Engine.Content);
         if (patterns.Count < 14)
         {
-            throw new InvalidOperationException($"The starter library did not load: {patterns.Count} patterns");
+            throw new InvalidOperationException($"The pattern library did not load: {patterns.Count} patterns");
         }
         _library = _host.Engine.CreateObject("Library").AddComponent<Recognizer>(r => r.patterns = patterns);
         _stroke = Drawing == "loop" ? HandDrawn.Loop() : HandDrawn.Drawing(patterns.Single(p => p.name == Drawing).gesture.lines[0]);
@@ -50,14 +47,4 @@ public class RecognizeBenchmark
 
     [Benchmark]
     public RecognitionResult Library() => _library.Recognize(_stroke, normalizeScale: true);
-
-    private sealed class Percentiles : ManualConfig
-    {
-        public Percentiles()
-        {
-            AddColumn(StatisticColumn.P95);
-            // The full pattern names, so that every row says which drawing it is.
-            SummaryStyle = SummaryStyle.Default.WithMaxParameterColumnWidth(64);
-        }
-    }
 }
