@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Strokewise.Engine.App;
 using Strokewise.Engine.Audio;
 using Strokewise.Engine.Core;
 using Strokewise.Engine.Logging;
@@ -30,6 +31,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DrawListRenderer _renderer;
     private readonly RaylibAudioBackend? _audio;
     private readonly RaylibInput _input;
+    private readonly RaylibWindow _window = new();
     private readonly RedrawCheck _redraw = new();
     private long _lastFrameStart;
     private long _frameDue;
@@ -64,7 +66,11 @@ public sealed class DesktopHost : IDisposable
                 _stopSignalled = true;
             }));
         }
-        RL.SetWindowMinSize(90, 160);
+        _window.ApplyMinimumSize();
+        if (RL.GetScreenWidth() < _window.MinimumSize.Width || RL.GetScreenHeight() < _window.MinimumSize.Height)
+        {
+            _window.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        }
         if (options.Icon is { } icon)
         {
             SetIcon(icon);
@@ -75,6 +81,7 @@ public sealed class DesktopHost : IDisposable
         {
             _font = RaylibFont.Load(_log);
             _renderer = new DrawListRenderer(_font);
+            Images = new WindowImages(_renderer);
             _audio = options.Silent ? null : RaylibAudioBackend.TryOpen();
         }
         catch
@@ -88,6 +95,12 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Text metrics of the window's font, for the engine's layout.</summary>
     public IFontMetrics Fonts => _font;
+
+    /// <summary>The window's full screen, size and place, for the engine.</summary>
+    public IWindowControl Window => _window;
+
+    /// <summary>Draws pictures (thumbnails) with the window's graphics context, for the engine's <c>Images</c>.</summary>
+    public IImageRenderer Images { get; }
 
     /// <summary>The sound device, or null when there is none (the engine then runs silently).</summary>
     public IAudioBackend? Audio => _audio;

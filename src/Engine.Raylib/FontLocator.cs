@@ -3,7 +3,10 @@ using Strokewise.Engine.Logging;
 
 namespace Strokewise.Engine.Raylib;
 
-/// <summary>Finds a TrueType sans-serif font file through fontconfig.</summary>
+/// <summary>
+/// Finds a TrueType sans-serif font file through fontconfig, else (Windows and macOS have no fontconfig) one of the
+/// faces those systems ship.
+/// </summary>
 internal static class FontLocator
 {
     private static readonly string[] Families = ["DejaVu Sans", "sans-serif"];
@@ -19,7 +22,21 @@ internal static class FontLocator
                 return file;
             }
         }
-        return null;
+        return SystemFaces().FirstOrDefault(File.Exists);
+    }
+
+    private static IEnumerable<string> SystemFaces()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            var fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+            return string.IsNullOrEmpty(fonts) ? [] : [Path.Combine(fonts, "segoeui.ttf"), Path.Combine(fonts, "arial.ttf")];
+        }
+        if (OperatingSystem.IsMacOS())
+        {
+            return ["/System/Library/Fonts/Supplemental/Arial.ttf", "/Library/Fonts/Arial.ttf", "/System/Library/Fonts/Supplemental/Verdana.ttf"];
+        }
+        return [];
     }
 
     private static string? Match(string family, LogSource log)

@@ -8,7 +8,8 @@ namespace Strokewise.Engine.Raylib;
 
 /// <summary>
 /// An engine for tools that render scenes into images: offline, silent, unreachable network, links recorded
-/// instead of opened, text measured with the offscreen renderer's font so layout matches what it draws.
+/// instead of opened, text measured with the offscreen renderer's font so layout matches what it draws, and pictures
+/// (the level map's) drawn with it too.
 /// </summary>
 public static class OffscreenEngine
 {
@@ -22,6 +23,7 @@ public static class OffscreenEngine
             Log = log,
             Audio = new SilentAudioBackend(),
             Fonts = renderer.Fonts,
+            Images = renderer,
             UrlLauncher = new RecordingUrlLauncher(),
             Reachability = new FixedReachability(NetworkReachability.NotReachable),
             ScreenWidth = screenWidth,

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Strokewise.Engine.Core;
 using Strokewise.Engine.Logging;
 using Strokewise.Engine.Rendering;
 using EngineColor = Strokewise.Engine.Mathematics.Color;
@@ -12,7 +13,7 @@ namespace Strokewise.Engine.Raylib;
 /// It needs a graphics context, so it opens a hidden window of its own (a display is still required: under a
 /// headless server use xvfb-run). Images are RGBA bytes, rows top first, as <see cref="Rendering.Texture"/> keeps them.
 /// </summary>
-public sealed class OffscreenRenderer : IDisposable
+public sealed class OffscreenRenderer : IImageRenderer, IDisposable
 {
     private readonly RaylibFont _font;
     private readonly DrawListRenderer _renderer;
@@ -42,38 +43,26 @@ public sealed class OffscreenRenderer : IDisposable
     public byte[] Render(DrawList list, int width, int height, EngineColor background)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
-        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
-        var w = width;
-        var h = height;
-        var target = RL.LoadRenderTexture(w, h);
-        try
+        return TextureTarget.Render(_renderer, list, width, height, background);
+    }
+
+    /// <summary>
+    /// The engine's last frame as the window shows it: drawn at the engine's screen size over the main camera's
+    /// background (<paramref name="background"/> when there is no camera), averaged down by
+    /// <paramref name="supersample"/>, and opaque, since translucent layers must not leave holes in the picture.
+    /// </summary>
+    public byte[] Capture(GameEngine engine, int supersample, EngineColor background)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentOutOfRangeException.ThrowIfLessThan(supersample, 1);
+        var (width, height) = (engine.Screen.Width, engine.Screen.Height);
+        var fill = engine.MainCamera?.BackgroundColor ?? background;
+        var pixels = Downsample(Render(engine.Renderer.DrawList, width, height, fill with { A = 1f }), width, height, supersample);
+        for (var i = 3; i < pixels.Length; i += 4)
         {
-            RL.BeginTextureMode(target);
-            RL.ClearBackground(ColorBytes.ToRaylib(background));
-            _renderer.Draw(list, new Letterbox(0, 0, width, height));
-            RL.EndTextureMode();
-            var image = RL.LoadImageFromTexture(target.Texture);
-            try
-            {
-                RL.ImageFlipVertical(ref image);
-                RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                var pixels = new byte[w * h * 4];
-                unsafe
-                {
-                    Marshal.Copy((nint)image.Data, pixels, 0, pixels.Length);
-                }
-                return pixels;
-            }
-            finally
-            {
-                RL.UnloadImage(image);
-            }
+            pixels[i] = 255;
         }
-        finally
-        {
-            RL.UnloadRenderTexture(target);
-        }
+        return pixels;
     }
 
     /// <summary>Writes RGBA pixels (rows top first) as a PNG; false, with nothing written, when the file cannot be made.</summary>
@@ -96,37 +85,7 @@ public sealed class OffscreenRenderer : IDisposable
     }
 
     /// <summary>Averages each <paramref name="factor"/> x <paramref name="factor"/> block of RGBA pixels into one.</summary>
-    public static byte[] Downsample(byte[] source, int w, int h, int factor)
-    {
-        if (factor <= 1)
-        {
-            return source;
-        }
-        var ow = w / factor;
-        var oh = h / factor;
-        var result = new byte[ow * oh * 4];
-        var n = factor * factor;
-        for (var y = 0; y < oh; y++)
-        {
-            for (var x = 0; x < ow; x++)
-            {
-                for (var c = 0; c < 4; c++)
-                {
-                    var sum = 0;
-                    for (var dy = 0; dy < factor; dy++)
-                    {
-                        var row = ((y * factor + dy) * w + x * factor) * 4 + c;
-                        for (var dx = 0; dx < factor; dx++)
-                        {
-                            sum += source[row + dx * 4];
-                        }
-                    }
-                    result[(y * ow + x) * 4 + c] = (byte)((sum + n / 2) / n);
-                }
-            }
-        }
-        return result;
-    }
+    public static byte[] Downsample(byte[] source, int w, int h, int factor) => Pixels.Downsample(source, w, h, factor);
 
     public void Dispose()
     {

@@ -47,7 +47,7 @@ internal sealed class RaylibFont : IFontMetrics, IDisposable
         }
         else
         {
-            log.Warning("No TrueType sans-serif font found through fontconfig; using the built-in font");
+            log.Warning("No TrueType sans-serif font found (through fontconfig or among the system's fonts); using the built-in font");
         }
         return new RaylibFont(RL.GetFontDefault(), owned: false, "built-in");
     }

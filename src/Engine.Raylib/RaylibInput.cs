@@ -34,6 +34,10 @@ internal sealed class RaylibInput : IDisposable
             presses = releases = 0;
         }
         ApplyPointer(input, pressed, presses, releases, box.WindowToScreen(window), box.Contains(window));
+        if (RL.GetMouseWheelMove() is var wheel and not 0f)
+        {
+            input.Scroll(wheel);
+        }
 
         _keysPressed.Clear();
         for (var k = RL.GetKeyPressed(); k > 0; k = RL.GetKeyPressed())

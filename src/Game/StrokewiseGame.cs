@@ -22,13 +22,16 @@ public sealed class StrokewiseGame : IDisposable
     private bool _disposed;
 
     /// <param name="startSocialEvents">False leaves the social network's log uninitialized, as a phone without its SDK.</param>
-    public StrokewiseGame(GameEngine engine, DeploymentSettings settings, TimeProvider? clock = null, GameStart? start = null, bool startSocialEvents = true)
+    /// <param name="window">How the run treats the window settings the player left.</param>
+    public StrokewiseGame(GameEngine engine, DeploymentSettings settings, TimeProvider? clock = null, GameStart? start = null, bool startSocialEvents = true,
+        WindowMemory window = WindowMemory.Remember)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(settings);
         Engine = engine;
         Start = start ?? GameStart.FromBoot;
         Services = GameServices.Create(engine, settings, clock, startSocialEvents);
+        Services.WindowMemory = window;
         Levels = LevelLoader.Register(engine, Start.LevelMode);
         var scenes = engine.Scenes;
         scenes.Register(BootScene.Name, BootScene.Build);
@@ -51,10 +54,11 @@ public sealed class StrokewiseGame : IDisposable
     /// <summary>Whether <paramref name="sceneName"/> can be started (a registered scene or a level file).</summary>
     public bool CanStart(string sceneName) => Engine.Scenes.Exists(sceneName);
 
-    /// <summary>Asks for the start scene; it goes live on a following frame.</summary>
+    /// <summary>Puts the window back as the player left it, then asks for the start scene; it goes live on a following frame.</summary>
     public SceneLoadOperation Launch()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        WindowKeeper.Restore(Engine, Services.WindowMemory);
         return Engine.Scenes.LoadSceneAsync(Start.SceneName);
     }
 

@@ -64,12 +64,14 @@ public static class DesktopGame
                 Offline = options.Offline,
                 Log = log,
                 Audio = host.Audio,
+                Window = host.Window,
                 Fonts = host.Fonts,
+                Images = host.Images,
                 ScreenWidth = host.Content.Width,
                 ScreenHeight = host.Content.Height,
             });
             log.Source("desktop").Info($"Data folder: {dataFolder}");
-            using var game = new StrokewiseGame(engine, settings, start: options.Start);
+            using var game = new StrokewiseGame(engine, settings, start: options.Start, window: options.WindowMemory);
             if (!game.CanStart(game.Start.SceneName))
             {
                 Console.Error.WriteLine($"There is no scene named '{game.Start.SceneName}'.");

@@ -95,9 +95,7 @@ List<byte[]>? Record(string level)
                 engine.Tick(Tick);
                 if (++ticks % TicksPerFrame == 0)
                 {
-                    var background = engine.MainCamera?.BackgroundColor ?? Strokewise.Engine.Mathematics.Color.White;
-                    var pixels = renderer.Render(engine.Renderer.DrawList, Width * Supersample, Height * Supersample, background with { A = 1f });
-                    frames.Add(OffscreenRenderer.Downsample(pixels, Width * Supersample, Height * Supersample, Supersample));
+                    frames.Add(renderer.Capture(engine, Supersample, Strokewise.Engine.Mathematics.Color.White));
                 }
             }
         }
@@ -112,7 +110,8 @@ List<byte[]>? Record(string level)
             return null;
         }
 
-        var moves = Moves(camera, puzzle.HintPoints);
+        // One pointer move a tick, so the stroke takes the clip most of a second to draw, as a finger would.
+        var moves = PointerPath.Along(camera, puzzle.HintPoints);
         engine.Input.EnqueuePointer(PointerEventKind.Down, moves[0]);
         Advance(1);
         foreach (var move in moves.Skip(1))
@@ -145,28 +144,4 @@ static byte[] Square(byte[] frame)
     var square = new byte[Width * Width * 4];
     Array.Copy(frame, top * Width * 4, square, 0, square.Length);
     return square;
-}
-
-// The hint path in screen pixels, one pointer move a tick, at most 24 pixels apart and at least 48 of them, so the
-// stroke takes the clip most of a second to draw, as a finger would.
-static List<Vector2> Moves(Strokewise.Engine.World.Camera camera, IReadOnlyList<Vector2> world)
-{
-    var screen = world.Select(p =>
-    {
-        var s = camera.WorldToScreenPoint(new Vector3(p, 0f));
-        return new Vector2(s.X, s.Y);
-    }).ToList();
-    var length = screen.Zip(screen.Skip(1), Vector2.Distance).Sum();
-    var step = MathF.Min(24f, length / 48f);
-    var moves = new List<Vector2> { screen[0] };
-    for (var i = 1; i < screen.Count; i++)
-    {
-        var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(screen[i - 1], screen[i]) / step));
-        for (var k = 1; k <= steps; k++)
-        {
-            moves.Add(Vector2.Lerp(screen[i - 1], screen[i], k / (float)steps));
-        }
-    }
-
-    return moves;
 }

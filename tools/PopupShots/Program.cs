@@ -27,6 +27,7 @@ using var renderer = new OffscreenRenderer(log);
 var shots = new (string Name, Action<PopupController> Show, Action<PopupController>? Then)[]
 {
     ("setting", p => p.PopupSetting!.Show(), null),
+    ("setting-display", p => p.PopupSetting!.Show(), p => p.PopupSetting!.GetComponent<SettingPages>()!.ShowPage(1)),
     ("rate", p => p.PopupRate!.Show(), p => p.PopupRate!.Box5Star!.ChooseStar(4)),
     ("gdpr", p => p.PopupGDPR!.Show(), null),
     ("add-gem", p => p.PopupAddGem!.Show(), null),
@@ -66,16 +67,8 @@ try
         Step(engine, 0.1f);
         then?.Invoke(popups);
         Step(engine, 0.4f);
-        var background = engine.MainCamera?.BackgroundColor ?? Strokewise.Game.UI.GameTheme.Cream;
-        var pixels = renderer.Render(engine.Renderer.DrawList, Width * Supersample, Height * Supersample, background with { A = 1f });
-        // The window shows the frame opaque; translucent layers must not leave holes in the picture's alpha.
-        for (var i = 3; i < pixels.Length; i += 4)
-        {
-            pixels[i] = 255;
-        }
-
         var path = Path.Combine(folder, name + ".png");
-        if (!OffscreenRenderer.SavePng(path, Width, Height, OffscreenRenderer.Downsample(pixels, Width * Supersample, Height * Supersample, Supersample)))
+        if (!OffscreenRenderer.SavePng(path, Width, Height, renderer.Capture(engine, Supersample, Strokewise.Game.UI.GameTheme.Cream)))
         {
             Console.Error.WriteLine("Could not write " + path);
             return 1;

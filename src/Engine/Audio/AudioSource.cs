@@ -8,6 +8,7 @@ public sealed class AudioSource : Component
     private IAudioVoice? _main;
     private List<IAudioVoice> _oneShots = new();
     private float _volume = 1f;
+    private float _clipVolume = 1f;
     private bool _mute;
 
     public AudioClip? Clip { get; set; }
@@ -24,7 +25,21 @@ public sealed class AudioSource : Component
             _volume = Math.Clamp(value, 0f, 1f);
             if (_main is not null)
             {
-                _main.Volume = EffectiveVolume(1f);
+                _main.Volume = EffectiveVolume(_clipVolume);
+            }
+        }
+    }
+
+    /// <summary>A further factor on <see cref="Clip"/> alone, so that music and layered effects have levels of their own.</summary>
+    public float ClipVolume
+    {
+        get => _clipVolume;
+        set
+        {
+            _clipVolume = Math.Clamp(value, 0f, 1f);
+            if (_main is not null)
+            {
+                _main.Volume = EffectiveVolume(_clipVolume);
             }
         }
     }
@@ -37,7 +52,7 @@ public sealed class AudioSource : Component
             _mute = value;
             if (_main is not null)
             {
-                _main.Volume = EffectiveVolume(1f);
+                _main.Volume = EffectiveVolume(_clipVolume);
             }
             foreach (var v in _oneShots)
             {
@@ -55,7 +70,7 @@ public sealed class AudioSource : Component
         {
             return;
         }
-        _main = Engine.Audio.Play(Clip, EffectiveVolume(1f), Loop);
+        _main = Engine.Audio.Play(Clip, EffectiveVolume(_clipVolume), Loop);
     }
 
     public void Stop()

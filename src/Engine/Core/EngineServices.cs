@@ -20,7 +20,13 @@ public sealed class EngineServices
 
     public IAudioBackend? Audio { get; init; }
 
+    /// <summary>The window; a stand-in that keeps what it is told when the host has none.</summary>
+    public IWindowControl? Window { get; init; }
+
     public IFontMetrics Fonts { get; init; } = new ApproximateFontMetrics();
+
+    /// <summary>Draws draw lists into pictures; null where the host has no graphics (the headless host, unless a test gives one).</summary>
+    public IImageRenderer? Images { get; init; }
 
     /// <summary>The user's data folder (preferences, logs, caches).</summary>
     public required string DataFolder { get; init; }

@@ -27,7 +27,9 @@ public sealed class GameEngine
         Content = services.Content;
         Preferences = services.Preferences;
         App = services.App;
+        Window = services.Window ?? new HeadlessWindow();
         Fonts = services.Fonts;
+        Images = services.Images;
         DataFolder = services.DataFolder;
         Lifecycle = new ComponentLifecycle(this);
         Routines = new RoutineScheduler(this);
@@ -48,6 +50,9 @@ public sealed class GameEngine
 
     public ContentResources Content { get; }
 
+    /// <summary>The game's window: full screen, size and place.</summary>
+    public IWindowControl Window { get; }
+
     /// <summary>Object templates built by code, copied by resource path.</summary>
     public PrefabLibrary Prefabs { get; } = new();
 
@@ -56,6 +61,9 @@ public sealed class GameEngine
     public ApplicationServices App { get; }
 
     public IFontMetrics Fonts { get; }
+
+    /// <summary>Draws draw lists into pictures; null where the host has no graphics.</summary>
+    public IImageRenderer? Images { get; }
 
     public string DataFolder { get; }
 

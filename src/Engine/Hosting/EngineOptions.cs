@@ -22,6 +22,11 @@ public sealed class EngineOptions
 
     public IFontMetrics? Fonts { get; init; }
 
+    public IWindowControl? Window { get; init; }
+
+    /// <summary>Draws draw lists into pictures (thumbnails); null where the host has no graphics.</summary>
+    public IImageRenderer? Images { get; init; }
+
     public IUrlLauncher? UrlLauncher { get; init; }
 
     public IReachabilityProbe? Reachability { get; init; }

@@ -31,7 +31,9 @@ public static class EngineSetup
             Preferences = new PreferenceStore(Path.Combine(options.DataFolder, PreferenceFileName), log),
             App = app,
             Audio = options.Audio,
+            Window = options.Window,
             Fonts = options.Fonts ?? new ApproximateFontMetrics(),
+            Images = options.Images,
             DataFolder = options.DataFolder,
         });
         engine.Screen.Resize(options.ScreenWidth, options.ScreenHeight);

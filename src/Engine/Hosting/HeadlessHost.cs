@@ -29,6 +29,7 @@ public sealed class HeadlessHost : IDisposable
         }
         Urls = options.UrlLauncher as RecordingUrlLauncher ?? new RecordingUrlLauncher();
         Audio = options.Audio as SilentAudioBackend ?? new SilentAudioBackend();
+        Window = options.Window as HeadlessWindow ?? new HeadlessWindow();
         var log = options.Log ?? new Log();
         Log = log;
         Engine = EngineSetup.Create(new EngineOptions
@@ -39,11 +40,13 @@ public sealed class HeadlessHost : IDisposable
             Offline = options.Offline,
             Log = log,
             Audio = Audio,
+            Window = Window,
             Fonts = options.Fonts,
             UrlLauncher = Urls,
             Reachability = options.Reachability ?? new FixedReachability(NetworkReachability.ReachableViaLocalAreaNetwork),
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
+            Images = options.Images,
         });
         FixedStep = fixedStep;
     }
@@ -53,6 +56,8 @@ public sealed class HeadlessHost : IDisposable
     public Log Log { get; }
 
     public SilentAudioBackend Audio { get; }
+
+    public HeadlessWindow Window { get; }
 
     public RecordingUrlLauncher Urls { get; }
 
@@ -131,6 +136,9 @@ public sealed class HeadlessHost : IDisposable
         PointerUp(points[^1]);
         Step();
     }
+
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> (positive scrolls up) for the next frame.</summary>
+    public void Scroll(float notches) => Engine.Input.Scroll(notches);
 
     public void KeyPress(Key key)
     {

@@ -14,11 +14,15 @@ public sealed class InputState
     private readonly HashSet<Key> _held = new();
     private readonly Queue<char> _typedNext = new();
     private readonly List<char> _typed = new();
+    private float _scrollNext;
 
     /// <summary>Last known pointer position in screen pixels (origin bottom-left).</summary>
     public Vector2 PointerPosition { get; private set; }
 
     public bool PointerIsDown { get; private set; }
+
+    /// <summary>Mouse wheel notches turned during the last frame; positive is away from the player (scroll up).</summary>
+    public float ScrollDelta { get; private set; }
 
     /// <summary>Characters typed during the last frame, for text input.</summary>
     public IReadOnlyList<char> TypedCharacters => _typed;
@@ -45,6 +49,14 @@ public sealed class InputState
         lock (_pending)
         {
             _held.Remove(key);
+        }
+    }
+
+    public void Scroll(float notches)
+    {
+        lock (_pending)
+        {
+            _scrollNext += notches;
         }
     }
 
@@ -77,6 +89,8 @@ public sealed class InputState
                 _pressedThisFrame.Add(k);
             }
             _pressedNext.Clear();
+            ScrollDelta = _scrollNext;
+            _scrollNext = 0f;
             _typed.Clear();
             while (_typedNext.Count > 0)
             {

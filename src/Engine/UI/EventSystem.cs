@@ -33,6 +33,34 @@ public sealed class EventSystem
     /// <summary>The text field that receives typed characters, or null.</summary>
     public InputField? FocusedInput { get; private set; }
 
+    /// <summary>
+    /// The widget the arrow keys act on: the last one pressed, or the one keyboard navigation moved to; null when a
+    /// press landed on no widget.
+    /// </summary>
+    public Selectable? Selected { get; private set; }
+
+    /// <summary>Whether the keyboard made the current selection (rather than a press).</summary>
+    public bool SelectedByKeyboard { get; private set; }
+
+    /// <summary>Makes <paramref name="widget"/> the selected one (null: none), telling both widgets.</summary>
+    public void Select(Selectable? widget, bool byKeyboard = false)
+    {
+        if (Selected == widget)
+        {
+            if (widget is not null && SelectedByKeyboard != byKeyboard)
+            {
+                SelectedByKeyboard = byKeyboard;
+                widget.OnSelectionChanged(true);
+            }
+            return;
+        }
+        var previous = Selected;
+        Selected = widget;
+        SelectedByKeyboard = byKeyboard;
+        previous?.OnSelectionChanged(false);
+        widget?.OnSelectionChanged(true);
+    }
+
     /// <summary>Moves the keyboard focus to <paramref name="field"/> (null: to no field), telling both fields.</summary>
     public void Focus(InputField? field)
     {
@@ -149,6 +177,7 @@ public sealed class EventSystem
             pressEventCamera = hit is null ? null : _engine.Renderer.CameraFor(hit),
         };
         _eligibleForClick = true;
+        Select(FindComponent<Selectable>(hit?.GameObject));
         _downHandler = Find<IPointerDownHandler>(hit?.GameObject);
         _clickHandler = Find<IPointerClickHandler>(hit?.GameObject);
         _dragHandler = Find<IDragHandler>(hit?.GameObject) ?? Find<IBeginDragHandler>(hit?.GameObject);
@@ -219,6 +248,18 @@ public sealed class EventSystem
                 {
                     return t.GameObject;
                 }
+            }
+        }
+        return null;
+    }
+
+    private static T? FindComponent<T>(GameObject? start) where T : Component
+    {
+        for (var t = start?.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<T>() is { IsActiveAndEnabled: true } found)
+            {
+                return found;
             }
         }
         return null;

@@ -23,8 +23,7 @@ public class InputField : Selectable, IPointerClickHandler
     private string _text = string.Empty;
     private int _caret;
     private float _blinkTime;
-    private Key _repeatKey;
-    private float _repeatWait;
+    private KeyRepeat _repeat = new(RepeatDelay, RepeatInterval);
     private Image? _caretImage;
 
     public Text? TextComponent { get; set; }
@@ -108,7 +107,7 @@ public class InputField : Selectable, IPointerClickHandler
     internal void OnFocusChanged(bool focused)
     {
         _blinkTime = 0f;
-        _repeatKey = Key.None;
+        _repeat.Stop();
         if (focused)
         {
             _caret = _text.Length;
@@ -152,11 +151,10 @@ public class InputField : Selectable, IPointerClickHandler
             if (input.IsKeyPressed(key))
             {
                 Edit(key);
-                _repeatKey = key;
-                _repeatWait = RepeatDelay;
+                _repeat.Pressed(key);
             }
         }
-        RepeatHeldKey(input);
+        _repeat.Update(input, Engine.Time.DeltaTime, Edit);
         _blinkTime += Engine.Time.DeltaTime;
         if (input.IsKeyPressed(Key.Enter))
         {
@@ -186,25 +184,6 @@ public class InputField : Selectable, IPointerClickHandler
         _caretImage = context.Map(_caretImage);
         onValueChanged = onValueChanged.Clone();
         onSubmit = onSubmit.Clone();
-    }
-
-    private void RepeatHeldKey(InputState input)
-    {
-        if (_repeatKey == Key.None)
-        {
-            return;
-        }
-        if (!input.IsKeyHeld(_repeatKey))
-        {
-            _repeatKey = Key.None;
-            return;
-        }
-        _repeatWait -= Engine.Time.DeltaTime;
-        while (_repeatWait <= 0f)
-        {
-            Edit(_repeatKey);
-            _repeatWait += RepeatInterval;
-        }
     }
 
     private void Insert(char c)

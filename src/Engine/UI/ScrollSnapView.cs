@@ -14,7 +14,7 @@ public sealed class ScrollSnapView : Component, IBeginDragHandler, IDragHandler,
     private float _offset;
     private float _dragStartOffset;
     private Vector2 _dragStartLocal;
-    private readonly Queue<(double Time, float Offset)> _samples = new();
+    private readonly DragSpeed _speed = new();
     private float _velocity;
     private bool _dragging;
     private int _page;
@@ -72,7 +72,7 @@ public sealed class ScrollSnapView : Component, IBeginDragHandler, IDragHandler,
         _dragging = true;
         _dragStartLocal = local;
         _dragStartOffset = _offset;
-        _samples.Clear();
+        _speed.Clear();
         _velocity = 0f;
     }
 
@@ -100,9 +100,7 @@ public sealed class ScrollSnapView : Component, IBeginDragHandler, IDragHandler,
 
         _dragging = false;
         Sample();
-        var (oldestTime, oldestOffset) = _samples.Peek();
-        var span = Engine.Time.TimeAsDouble - oldestTime;
-        _velocity = span > 0 ? (float)((_offset - oldestOffset) / span) : 0f;
+        _velocity = _speed.Speed(Engine.Time.TimeAsDouble, _offset);
         var startPage = (int)MathF.Round(-_dragStartOffset / Pitch);
         var nearest = (int)MathF.Round(-_offset / Pitch);
         if (nearest == startPage && MathF.Abs(_velocity) >= FlingSpeed)
@@ -148,16 +146,8 @@ public sealed class ScrollSnapView : Component, IBeginDragHandler, IDragHandler,
         Place();
     }
 
-    // Where the row was over the last moments of the drag, for the release speed.
-    private void Sample()
-    {
-        var now = Engine.Time.TimeAsDouble;
-        _samples.Enqueue((now, _offset));
-        while (_samples.Count > 1 && now - _samples.Peek().Time > SpeedWindow)
-        {
-            _samples.Dequeue();
-        }
-    }
+    // Where the drag was over its last moments, for the release speed.
+    private void Sample() => _speed.Sample(Engine.Time.TimeAsDouble, _offset, SpeedWindow);
 
     private void SetPage(int page)
     {

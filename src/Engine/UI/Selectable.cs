@@ -62,6 +62,21 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Raised with true when a press starts on the widget and with false when it ends.</summary>
     public event Action<bool>? PressStateChanged;
 
+    /// <summary>Whether the event system's arrow keys act on this widget (see <see cref="EventSystem.Selected"/>).</summary>
+    public bool IsSelected { get; private set; }
+
+    /// <summary>
+    /// Raised with true when the widget becomes the selected one (and again when the keyboard or a press takes over the
+    /// selection), with false when it stops being it.
+    /// </summary>
+    public event Action<bool>? SelectionChanged;
+
+    internal void OnSelectionChanged(bool selected)
+    {
+        IsSelected = selected;
+        SelectionChanged?.Invoke(selected);
+    }
+
     /// <summary>Interactable itself, active, and not inside a canvas group that turns interaction off.</summary>
     public bool IsInteractable()
     {
@@ -111,6 +126,10 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected internal override void OnDisable()
     {
+        if (IsSelected && Engine.Events.Selected == this)
+        {
+            Engine.Events.Select(null);
+        }
         if (IsPressed)
         {
             SetPressed(false);
@@ -125,6 +144,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         _targetGraphic = context.Map(_targetGraphic);
         IsPressed = false;
+        IsSelected = false;
+        SelectionChanged = null;
         // Subscribers belong to the template's parts; the copy's parts subscribe for themselves.
         PressStateChanged = null;
     }

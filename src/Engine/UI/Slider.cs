@@ -1,5 +1,6 @@
 using System.Numerics;
 using Strokewise.Engine.Core;
+using Strokewise.Engine.Input;
 using Strokewise.Engine.Mathematics;
 using Strokewise.Engine.World;
 
@@ -9,7 +10,8 @@ namespace Strokewise.Engine.UI;
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> chosen along the horizontal axis, left to right.
 /// <see cref="FillRect"/> is stretched from the left up to the value and <see cref="HandleRect"/> anchored at it. A
 /// press or a drag sets the value from the pointer, measured across the handle's parent (or the fill's parent, or the
-/// slider itself); pressing on the handle keeps the grab offset so the handle does not jump.
+/// slider itself); pressing on the handle keeps the grab offset so the handle does not jump. While it is the selected
+/// widget, Left and Right move the value by <see cref="KeyStep"/> (repeating while held), Home and End to its ends.
 /// </summary>
 public class Slider : Selectable, IBeginDragHandler, IDragHandler
 {
@@ -20,6 +22,15 @@ public class Slider : Selectable, IBeginDragHandler, IDragHandler
     private RectTransform? _fillRect;
     private RectTransform? _handleRect;
     private Vector2 _grabOffset;
+    private KeyRepeat _repeat = new(KeyRepeatDelay, KeyRepeatSeconds);
+
+    /// <summary>Held this long, an arrow key starts repeating, once per <see cref="KeyRepeatSeconds"/>.</summary>
+    public const float KeyRepeatDelay = 0.4f;
+
+    public const float KeyRepeatSeconds = 0.08f;
+
+    /// <summary>One arrow key press, as a share of the range (whole-number sliders move at least one).</summary>
+    public float KeyStep { get; set; } = 0.1f;
 
     public float MinValue
     {
@@ -129,6 +140,44 @@ public class Slider : Selectable, IBeginDragHandler, IDragHandler
     {
         base.Awake();
         UpdateVisuals();
+    }
+
+    protected internal override void Update()
+    {
+        if (!IsSelected || !IsInteractable())
+        {
+            _repeat.Stop();
+            return;
+        }
+        var input = Engine.Input;
+        if (input.IsKeyPressed(Key.Home))
+        {
+            value = _minValue;
+        }
+        if (input.IsKeyPressed(Key.End))
+        {
+            value = _maxValue;
+        }
+        foreach (var key in (ReadOnlySpan<Key>)[Key.Left, Key.Right])
+        {
+            if (input.IsKeyPressed(key))
+            {
+                Step(key == Key.Left ? -1 : 1);
+                _repeat.Pressed(key);
+            }
+        }
+        _repeat.Update(input, Engine.Time.DeltaTime, key => Step(key == Key.Left ? -1 : 1));
+    }
+
+    /// <summary>One arrow key's move: <see cref="KeyStep"/> of the range up (positive) or down (negative).</summary>
+    public void Step(int direction)
+    {
+        var step = KeyStep * (_maxValue - _minValue);
+        if (_wholeNumbers)
+        {
+            step = MathF.Max(1f, MathF.Round(MathF.Abs(step))) * MathF.Sign(step);
+        }
+        value = _value + MathF.Sign(direction) * step;
     }
 
     protected internal override void OnCloned(CloneContext context)

@@ -6,7 +6,13 @@ namespace Strokewise.Engine.Video;
 /// </summary>
 public static class GifWriter
 {
-    public static void Write(Stream output, int width, int height, IReadOnlyList<byte[]> frames, int delayCentiseconds)
+    private const byte ClearIndex = 255;
+
+    /// <param name="onlyChanges">
+    /// After the first frame, write the pixels that kept their colour as transparent ones over the frame before, so a
+    /// picture that mostly stands still costs little; the palette then has 255 colours, the last entry being the clear one.
+    /// </param>
+    public static void Write(Stream output, int width, int height, IReadOnlyList<byte[]> frames, int delayCentiseconds, bool onlyChanges = false)
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(frames);
@@ -23,7 +29,8 @@ public static class GifWriter
             }
         }
 
-        var palette = Palette(frames);
+        var colours = onlyChanges ? ClearIndex : 256;
+        var palette = Palette(frames, colours);
         var writer = new BinaryWriter(output);
         writer.Write("GIF89a"u8);
         writer.Write((ushort)width);
@@ -45,11 +52,15 @@ public static class GifWriter
 
         var nearest = new Dictionary<int, byte>();
         var indices = new byte[width * height];
-        foreach (var frame in frames)
+        var shown = new byte[width * height];
+        for (var f = 0; f < frames.Count; f++)
         {
-            writer.Write([0x21, 0xF9, 0x04, 0x04]);
+            var frame = frames[f];
+            var clear = onlyChanges && f > 0;
+            // Disposal "leave in place", so a clear pixel shows the frame before; the transparent index when clear.
+            writer.Write([0x21, 0xF9, 0x04, (byte)(clear ? 0x05 : 0x04)]);
             writer.Write((ushort)Math.Clamp(delayCentiseconds, 2, ushort.MaxValue));
-            writer.Write([0x00, 0x00]);
+            writer.Write([clear ? ClearIndex : (byte)0, 0x00]);
             writer.Write((byte)0x2C);
             writer.Write((ushort)0);
             writer.Write((ushort)0);
@@ -62,11 +73,12 @@ public static class GifWriter
                 var key = (r << 16) | (g << 8) | b;
                 if (!nearest.TryGetValue(key, out var index))
                 {
-                    index = Nearest(palette, r, g, b);
+                    index = Nearest(palette, colours, r, g, b);
                     nearest[key] = index;
                 }
 
-                indices[i] = index;
+                indices[i] = clear && shown[i] == index ? ClearIndex : index;
+                shown[i] = index;
             }
 
             Lzw(writer, indices);
@@ -76,7 +88,8 @@ public static class GifWriter
         writer.Flush();
     }
 
-    private static (byte R, byte G, byte B)[] Palette(IReadOnlyList<byte[]> frames)
+    /// <summary>The <paramref name="size"/> most frequent colours; entries past them (up to 256) repeat the first.</summary>
+    private static (byte R, byte G, byte B)[] Palette(IReadOnlyList<byte[]> frames, int size)
     {
         var counts = new long[32768];
         var sums = new long[32768, 3];
@@ -92,7 +105,7 @@ public static class GifWriter
             }
         }
 
-        var top = Enumerable.Range(0, counts.Length).Where(b => counts[b] > 0).OrderByDescending(b => counts[b]).Take(256).ToArray();
+        var top = Enumerable.Range(0, counts.Length).Where(b => counts[b] > 0).OrderByDescending(b => counts[b]).Take(size).ToArray();
         var palette = new (byte, byte, byte)[256];
         for (var i = 0; i < top.Length; i++)
         {
@@ -108,11 +121,11 @@ public static class GifWriter
         return palette;
     }
 
-    private static byte Nearest((byte R, byte G, byte B)[] palette, int r, int g, int b)
+    private static byte Nearest((byte R, byte G, byte B)[] palette, int colours, int r, int g, int b)
     {
         var best = 0;
         var bestDistance = int.MaxValue;
-        for (var i = 0; i < palette.Length; i++)
+        for (var i = 0; i < colours; i++)
         {
             var (dr, dg, db) = (palette[i].R - r, palette[i].G - g, palette[i].B - b);
             var distance = dr * dr * 3 + dg * dg * 4 + db * db * 2;

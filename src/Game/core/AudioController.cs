@@ -7,7 +7,8 @@ namespace Strokewise.Game.Core;
 /// <summary>
 /// Background music and one-shot effects on one audio source, following the player's Music and Sound settings.
 /// A button click sounds a moment after the press and is dropped when another effect starts close to it, so a
-/// button whose action has its own sound does not also click.
+/// button whose action has its own sound does not also click. The desktop record's levels scale what the toggles let
+/// through: the music's level the looping clip alone, the effects' level every one-shot.
 /// </summary>
 public sealed class AudioController : BaseController
 {
@@ -36,7 +37,17 @@ public sealed class AudioController : BaseController
     {
         base.Start();
         DataManager.Instance.OnSettingChangeCallback.Add(OnSettingChangeCallback);
+        DataManager.Instance.OnDesktopChangeCallback.Add(ApplyVolumes);
+        ApplyVolumes();
     }
+
+    /// <summary>Plays the music at the stored level.</summary>
+    public void ApplyVolumes() => PreviewMusicVolume(DataManager.Instance.DesktopData.MusicVolume);
+
+    /// <summary>Plays the music at a slider position not yet stored (while the slider is dragged).</summary>
+    public void PreviewMusicVolume(float position) => AudioSource.ClipVolume = VolumeCurve.Gain(position);
+
+    private static float EffectsGain => VolumeCurve.Gain(DataManager.Instance.DesktopData.EffectsVolume);
 
     protected override void OnDestroy()
     {
@@ -44,6 +55,7 @@ public sealed class AudioController : BaseController
         if (DataManager.HasPreferences)
         {
             DataManager.Instance.OnSettingChangeCallback.Remove(OnSettingChangeCallback);
+            DataManager.Instance.OnDesktopChangeCallback.Remove(ApplyVolumes);
         }
 
         base.OnDestroy();
@@ -77,6 +89,7 @@ public sealed class AudioController : BaseController
         var source = AudioSource;
         source.Clip = AudioClips[path];
         source.Loop = true;
+        source.ClipVolume = VolumeCurve.Gain(DataManager.Instance.DesktopData.MusicVolume);
         if (DataManager.Instance.SettingData.Music)
         {
             _isPlaying = true;
@@ -104,7 +117,7 @@ public sealed class AudioController : BaseController
         }
 
         _haveOtherSoundPlay = true;
-        AudioSource.PlayOneShot(AudioClips[path], volume);
+        AudioSource.PlayOneShot(AudioClips[path], volume * EffectsGain);
         StopRoutine(_corAfterOtherSoundPlay);
         _corAfterOtherSoundPlay = StartRoutine(AfterOtherSoundPlay());
     }
@@ -144,7 +157,7 @@ public sealed class AudioController : BaseController
         yield return new WaitSeconds(_timeWaitClickButton);
         if (!_haveOtherSoundPlay)
         {
-            AudioSource.PlayOneShot(clip, 1f);
+            AudioSource.PlayOneShot(clip, EffectsGain);
         }
 
         _corPlayButtonClick = null;

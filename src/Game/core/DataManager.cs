@@ -4,7 +4,7 @@ using Strokewise.Engine.Storage;
 namespace Strokewise.Game.Core;
 
 /// <summary>
-/// Owner of the three player records in the preference store. One instance per process, created on first
+/// Owner of the three player records in the preference store, and of the desktop's own settings record beside them. One instance per process, created on first
 /// access of <see cref="Instance"/>; the store it works on is handed over once, before that, by
 /// <see cref="UsePreferences"/> (the main controller does so at its creation, tests and tools themselves).
 /// Main thread only.
@@ -14,6 +14,10 @@ public sealed class DataManager
     public const string UserDataKey = "UserData";
     public const string SettingDataKey = "SettingData";
     public const string SaveGameDataKey = "SaveGameData";
+    public const string DesktopDataKey = DesktopData.Key;
+
+    /// <summary>The solved levels, a record of its own beside the three.</summary>
+    public const string SolvedLevelDataKey = "SolvedLevelData";
 
     /// <summary>Suffix of the key under which a record that could not be read is kept, so that nothing is lost.</summary>
     public const string UnreadableSuffix = ".unreadable";
@@ -22,16 +26,24 @@ public sealed class DataManager
     private static LogSource? s_log;
     private static TimeProvider s_clock = TimeProvider.System;
     private static DataManager? s_instance;
+    private static DesktopData s_firstRunDesktop = new();
 
     private readonly PreferenceStore _store;
     private readonly LogSource _log;
     private readonly TimeProvider _clock;
+    private SolvedLevelData? _solvedLevels;
 
     public SaveGameData SaveGameData;
     public UserData UserData;
     public SettingData SettingData;
     public List<Action> OnUserChangeCallback;
     public List<Action> OnSettingChangeCallback;
+
+    /// <summary>The desktop's own settings (volumes, window, accessibility), a record of their own.</summary>
+    public DesktopData DesktopData;
+
+    /// <summary>Invoked, in list order, after every write of <see cref="DesktopData"/>.</summary>
+    public List<Action> OnDesktopChangeCallback;
 
     private DataManager(PreferenceStore store, LogSource log, TimeProvider clock)
     {
@@ -40,6 +52,7 @@ public sealed class DataManager
         _clock = clock;
         OnUserChangeCallback = new List<Action>();
         OnSettingChangeCallback = new List<Action>();
+        OnDesktopChangeCallback = new List<Action>();
 
         UserData = Load(UserDataKey, "User Data: ", UserData.FromJson, () => new UserData());
         UserData.OnValueChanged = SaveUserData;
@@ -51,6 +64,38 @@ public sealed class DataManager
 
         SaveGameData = Load(SaveGameDataKey, null, SaveGameData.FromJson, () => new SaveGameData());
         SaveGame();
+
+        DesktopData = Load(DesktopDataKey, "Desktop Data: ", DesktopData.FromJson, () => new DesktopData());
+        DesktopData.OnValueChanged = SaveDesktop;
+        SaveDesktop();
+    }
+
+    /// <summary>The desktop settings, or their first-run values where there are no player records (a level on its own).</summary>
+    public static DesktopData Desktop => HasPreferences ? Instance.DesktopData : s_firstRunDesktop;
+
+    /// <summary>
+    /// The solved levels, read on first use (the three records load without it). A player from before this record
+    /// existed, or whose record cannot be read at all, has solved every level below the current level index.
+    /// </summary>
+    public SolvedLevelData SolvedLevelData
+    {
+        get
+        {
+            if (_solvedLevels is null)
+            {
+                var fresh = !_store.HasKey(SolvedLevelDataKey);
+                _solvedLevels = Load(SolvedLevelDataKey, null, SolvedLevelData.FromJson,
+                    () => SolvedLevelData.Below(UserData.CurrentLevel, ConfigGame.LevelOrderList));
+                _solvedLevels.OnValueChanged = SaveSolvedLevels;
+                if (fresh)
+                {
+                    _log.Info($"Solved levels: no record yet; the {_solvedLevels.Levels.Count} level(s) below level {UserData.CurrentLevel + 1} count as solved");
+                    SaveSolvedLevels();
+                }
+            }
+
+            return _solvedLevels;
+        }
     }
 
     /// <summary>The one instance, created (and the records loaded) on first access.</summary>
@@ -114,6 +159,8 @@ public sealed class DataManager
             instance._store.SetString(UserDataKey, instance.UserData.ToJson());
             instance._store.SetString(SettingDataKey, instance.SettingData.ToJson());
             instance._store.SetString(SaveGameDataKey, instance.SaveGameData.ToJson(instance._clock.LocalTimeZone));
+            instance._store.SetString(DesktopDataKey, instance.DesktopData.ToJson());
+            instance.SaveSolvedLevels();
             return true;
         }
         catch (Exception)
@@ -129,6 +176,7 @@ public sealed class DataManager
         s_store = null;
         s_log = null;
         s_clock = TimeProvider.System;
+        s_firstRunDesktop = new DesktopData();
     }
 
     public void SaveUserData()
@@ -142,6 +190,20 @@ public sealed class DataManager
         _log.Info("Save Setting");
         _store.SetString(SettingDataKey, SettingData.ToJson());
         Invoke(OnSettingChangeCallback);
+    }
+
+    public void SaveDesktop()
+    {
+        _store.SetString(DesktopDataKey, DesktopData.ToJson());
+        Invoke(OnDesktopChangeCallback);
+    }
+
+    public void SaveSolvedLevels()
+    {
+        if (_solvedLevels is not null)
+        {
+            _store.SetString(SolvedLevelDataKey, _solvedLevels.ToJson());
+        }
     }
 
     /// <summary>Stores the save-game record, after making <paramref name="record"/> the current one if it is given.</summary>

@@ -4,9 +4,10 @@ using Strokewise.Engine.UI;
 namespace Strokewise.Game.Core;
 
 /// <summary>
-/// The desktop's keys for the game: Escape closes the topmost popup (through the hook the popup layer sets), H
-/// presses the hint button, Enter or Space press "Next" on the win panel, M switches music and sound off or on
-/// together. A key presses the very button a tap would, so the same sounds, events and analytics follow; a hidden
+/// The desktop's keys for the game: Escape closes the topmost popup (through the hook the popup layer sets), else
+/// the level map or a replay, back to the current level; H presses the hint button, Enter or Space press "Next" on
+/// the win panel, L the level map's button, M switches music and sound off or on together; on the open map the
+/// arrows, Home and End move its focus and Enter or Space press the focused level. A key presses the very button a tap would, so the same sounds, events and analytics follow; a hidden
 /// or disabled button is not pressed, and while a popup is open only Escape acts.
 /// </summary>
 public sealed class DesktopKeys : BaseController
@@ -29,10 +30,14 @@ public sealed class DesktopKeys : BaseController
     protected override void Update()
     {
         var input = Engine.Input;
+        var map = MainController?.LevelMap;
         if (input.IsKeyPressed(Key.Escape))
         {
-            // On the level itself Escape does nothing: the window's close button is the way out.
-            CloseTopmostPopup?.Invoke();
+            // On the current level itself Escape does nothing: the window's close button is the way out.
+            if (CloseTopmostPopup?.Invoke() != true)
+            {
+                BackToCurrentLevel(map);
+            }
             return;
         }
 
@@ -41,7 +46,18 @@ public sealed class DesktopKeys : BaseController
             return;
         }
 
+        if (map is { IsOpen: true })
+        {
+            MapKeys(input, map);
+            return;
+        }
+
         var hud = MainController?.UIGame;
+        if (input.IsKeyPressed(Key.L))
+        {
+            Press(hud?.BtnLevels);
+        }
+
         if (input.IsKeyPressed(Key.H))
         {
             _ = Press(hud?.BtnHintAds) || Press(hud?.BtnHint);
@@ -65,6 +81,55 @@ public sealed class DesktopKeys : BaseController
         var on = !(settings.Music || settings.Sound);
         settings.Music = on;
         settings.Sound = on;
+    }
+
+    /// <summary>
+    /// The arrows move the map's focus ring (Up and Down by a row), Home and End to the first and last level, Enter or
+    /// Space press the focused level; L closes the map as "back" does.
+    /// </summary>
+    private static void MapKeys(Strokewise.Engine.Input.InputState input, Strokewise.Game.UI.LevelMapController map)
+    {
+        if (input.IsKeyPressed(Key.L))
+        {
+            map.Back();
+        }
+        else if (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space))
+        {
+            map.PressFocused();
+        }
+        else
+        {
+            foreach (var (key, move) in MapMoves)
+            {
+                if (input.IsKeyPressed(key))
+                {
+                    move(map);
+                }
+            }
+        }
+    }
+
+    private static readonly (Key Key, Action<Strokewise.Game.UI.LevelMapController> Move)[] MapMoves =
+    [
+        (Key.Left, m => m.MoveFocus(-1)),
+        (Key.Right, m => m.MoveFocus(1)),
+        (Key.Up, m => m.MoveFocusRows(-1)),
+        (Key.Down, m => m.MoveFocusRows(1)),
+        (Key.Home, m => m.FocusFirst()),
+        (Key.End, m => m.FocusLast()),
+    ];
+
+    /// <summary>Escape with no popup open: the map closes, a replay goes back to the current level.</summary>
+    private void BackToCurrentLevel(Strokewise.Game.UI.LevelMapController? map)
+    {
+        if (map is { IsOpen: true })
+        {
+            map.Back();
+        }
+        else if (MainController?.LevelSceneManager is { IsReplaying: true } levels)
+        {
+            levels.LoadNextLevel();
+        }
     }
 
     private bool Press(Button? button) =>

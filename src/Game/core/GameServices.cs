@@ -51,6 +51,9 @@ public sealed class GameServices : IDisposable
 
     public DeploymentSettings Settings { get; }
 
+    /// <summary>How this run treats the remembered window (the desktop program sets it from its command line).</summary>
+    public WindowMemory WindowMemory { get; set; } = WindowMemory.Remember;
+
     /// <summary>The wall clock: local dates of launches, fetch times and time-outs.</summary>
     public TimeProvider Clock { get; }
 

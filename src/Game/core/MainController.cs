@@ -38,6 +38,9 @@ public sealed class MainController : BaseController
     /// <summary>The level manager of the game scene; it registers itself when it is created.</summary>
     public Strokewise.Game.Puzzle.LevelSceneManager? LevelSceneManager;
 
+    /// <summary>The level map of the game scene; it registers itself when it is created.</summary>
+    public Strokewise.Game.UI.LevelMapController? LevelMap;
+
     /// <summary>The desktop keys of the game scene; they register themselves when created. The popup layer sets its Escape hook there.</summary>
     public DesktopKeys? DesktopKeys;
 
@@ -63,6 +66,11 @@ public sealed class MainController : BaseController
         if (GetComponent<ViewShaker>() is null)
         {
             GameObject.AddComponent<ViewShaker>();
+        }
+
+        if (GetComponent<WindowKeeper>() is null)
+        {
+            GameObject.AddComponent<WindowKeeper>(k => k.Memory = GameServices?.WindowMemory ?? WindowMemory.Remember);
         }
 
         Audio = GetComponentInChildren<AudioController>(includeInactive: true);

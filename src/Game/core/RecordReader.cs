@@ -73,6 +73,40 @@ internal sealed class RecordReader : IDisposable
             : Bad(name, value, "a 32-bit whole number", firstRun);
     }
 
+    /// <summary>A whole number that must lie in [<paramref name="min"/>, <paramref name="max"/>].</summary>
+    public int Int(string name, int firstRun, int min, int max)
+    {
+        if (!TryMember(name, out var value))
+        {
+            return firstRun;
+        }
+
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var number))
+        {
+            return Bad(name, value, "a 32-bit whole number", firstRun);
+        }
+
+        return number >= min && number <= max ? number : Bad(name, value, $"a whole number from {min} to {max}", firstRun);
+    }
+
+    /// <summary>A number that must lie in [<paramref name="min"/>, <paramref name="max"/>].</summary>
+    public float Float(string name, float firstRun, float min, float max)
+    {
+        if (!TryMember(name, out var value))
+        {
+            return firstRun;
+        }
+
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var number))
+        {
+            return Bad(name, value, "a number", firstRun);
+        }
+
+        return number >= min && number <= max
+            ? (float)number
+            : Bad(name, value, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"a number from {min} to {max}"), firstRun);
+    }
+
     public bool Bool(string name, bool firstRun)
     {
         if (!TryMember(name, out var value))
@@ -107,6 +141,38 @@ internal sealed class RecordReader : IDisposable
         }
 
         return Bad(name, value, "an ISO 8601 date and time", firstRun);
+    }
+
+    /// <summary>A JSON array of texts; entries that are not texts are noted and left out.</summary>
+    public List<string> Texts(string name)
+    {
+        var texts = new List<string>();
+        if (!TryMember(name, out var value))
+        {
+            return texts;
+        }
+
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            return Bad(name, value, "an array of texts", texts);
+        }
+
+        var index = 0;
+        foreach (var entry in value.EnumerateArray())
+        {
+            if (entry.ValueKind == JsonValueKind.String)
+            {
+                texts.Add(entry.GetString()!);
+            }
+            else
+            {
+                Bad($"{name}[{index}]", entry, "a text", 0);
+            }
+
+            index++;
+        }
+
+        return texts;
     }
 
     public void Dispose() => _document.Dispose();

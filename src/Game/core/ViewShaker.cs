@@ -25,7 +25,8 @@ public sealed class ViewShaker : Component
 
     public void Shake(long milliseconds)
     {
-        if (milliseconds <= 0)
+        // Reduced motion: the view stays still; a miss still marks itself on the ink.
+        if (milliseconds <= 0 || Motion.IsReduced)
         {
             return;
         }

@@ -220,7 +220,12 @@ public sealed class GameController : BaseController
         WinFeedback.Show(WinConfettiEffect, HintObject, TutorialHand, ResultSuccessCheck, _puzzleObject, PuzzleEnviroment);
         _isPlaying = false;
         _puzzleObject?.ShowResult();
-        if (_isHasMainController && MainController is { } main)
+        if (_isHasMainController && MainController is { LevelSceneManager.IsReplaying: true } replaying)
+        {
+            // A replayed level was won before: it books no win, pays nothing and leaves the progress where it is.
+            replaying.UIGame?.SetUIOnReplayWin();
+        }
+        else if (_isHasMainController && MainController is { } main)
         {
             main.UIGame?.SetUIOnWin();
             main.LevelSceneManager?.WinLevel();
@@ -277,7 +282,10 @@ public sealed class GameController : BaseController
 
     // The level manager's index of the level being played is the one it keeps in the player's record, and its count
     // of levels is the length of the level order.
-    private static int CurrentLevel() => DataManager.HasPreferences ? DataManager.Instance.UserData.CurrentLevel : 0;
+    // During a replay the level on screen is the replayed one.
+    private int CurrentLevel() =>
+        MainController?.LevelSceneManager is { IsReplaying: true } levels ? levels.PlayingLevel
+        : DataManager.HasPreferences ? DataManager.Instance.UserData.CurrentLevel : 0;
 
     private static int GetNumLevel() => ConfigGame.LevelOrderList.Count;
 }

@@ -97,14 +97,19 @@ public sealed partial class LevelSceneManager : BaseController
         }
 
         GameInfo.CurrentLevelId = id;
-        return ConfigGame.LevelSpecialDic.Count > 0 && ConfigGame.LevelSpecialDic.TryGetValue(id, out var suffix)
+        return WithVariant(id);
+    }
+
+    /// <summary>The scene of the level <paramref name="id"/>: with its variant suffix when it has one.</summary>
+    private static string WithVariant(string id) =>
+        ConfigGame.LevelSpecialDic.Count > 0 && ConfigGame.LevelSpecialDic.TryGetValue(id, out var suffix)
             ? id + "_" + suffix
             : id;
-    }
 
     /// <summary>Loads the scene of the current index in place of the loaded ones; the HUD goes back to playing.</summary>
     public void LoadNextLevel()
     {
+        _replayLevel = null;
         var name = _currentLevel >= LevelCap || GetNumLevel() == 0 ? ConfigGame.ComingSoonLevel : GetLevelName(_currentLevel);
         Load(name);
         var main = MainController;
@@ -124,6 +129,7 @@ public sealed partial class LevelSceneManager : BaseController
     /// <summary>Books a win: the index moves on and is saved; the next level is loaded by the HUD's "Next".</summary>
     public void WinLevel()
     {
+        RecordSolved();
         CalculateCurrentLevel();
         if (ConfigGame.EnableMoneyInGame)
         {

@@ -7,6 +7,8 @@ namespace Strokewise.Game.Puzzle;
 /// <summary>
 /// Shows a missed stroke for a moment after the draw detector has cleared its own: a copy of the ink in coral
 /// that gives a short sideways shake and fades away. It sits on a line renderer of its own over the drawing area.
+/// With reduced motion the ink keeps still and a cross (<see cref="Cross"/>) marks the miss at the stroke's middle
+/// instead, so the miss never shows by colour alone.
 /// </summary>
 public sealed class MissInk : Component
 {
@@ -20,6 +22,11 @@ public sealed class MissInk : Component
     public const int ShakeSwings = 3;
 
     public UILineRenderer? Line;
+
+    /// <summary>The mark shown over a missed stroke with reduced motion; a child of this object, kept inactive.</summary>
+    public Strokewise.Engine.UI.Graphic? Cross;
+
+    private bool _still;
 
     private float _elapsed = -1f;
 
@@ -50,6 +57,15 @@ public sealed class MissInk : Component
         _stroke = (Vector2[])points.Clone();
         _shown = new Vector2[_stroke.Length];
         _elapsed = 0f;
+        _still = Strokewise.Game.Core.Motion.IsReduced;
+        if (Cross is not null)
+        {
+            Cross.GameObject.SetActive(_still);
+            if (_still)
+            {
+                PlaceCross(Cross);
+            }
+        }
         Apply();
     }
 
@@ -61,6 +77,25 @@ public sealed class MissInk : Component
         {
             Line.Points = [];
         }
+        Cross?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Whether the cross marks the miss now.</summary>
+    public bool IsCrossShowing => Cross is { GameObject.ActiveSelf: true };
+
+    // The middle of the stroke's bounds, from the unit square into this object's local units.
+    private void PlaceCross(Strokewise.Engine.UI.Graphic cross)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in _stroke)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        var rect = GameObject.RectTransform?.Rect ?? default;
+        var middle = (min + max) / 2f;
+        cross.Transform.LocalPosition = new Vector3(rect.XMin + middle.X * rect.Width, rect.YMin + middle.Y * rect.Height, 0f);
     }
 
     protected override void Update()
@@ -84,7 +119,7 @@ public sealed class MissInk : Component
     /// </summary>
     private void Apply()
     {
-        var shake = _elapsed < ShakeSeconds
+        var shake = !_still && _elapsed < ShakeSeconds
             ? MathF.Sin(_elapsed / ShakeSeconds * ShakeSwings * MathF.Tau) * ShakeDistance * (1f - _elapsed / ShakeSeconds)
             : 0f;
         var width = GameObject.RectTransform?.Rect.Width ?? 0f;
@@ -96,5 +131,9 @@ public sealed class MissInk : Component
         var fade = Math.Clamp((_elapsed - ShakeSeconds) / FadeSeconds, 0f, 1f);
         Line!.color = Levels.Palette.Coral.WithAlpha(1f - fade);
         Line.Points = _shown;
+        if (Cross is { GameObject.ActiveSelf: true })
+        {
+            Cross.color = Cross.color.WithAlpha(1f - fade);
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strokewise.Engine.Core;
 using Strokewise.Engine.Tweening;
+using Strokewise.Game.Core;
 using Strokewise.Game.UI;
 
 namespace Strokewise.Game.Puzzle;
@@ -22,7 +23,7 @@ internal static class WinFeedback
         if (successCheck is not null)
         {
             successCheck.SetActive(true);
-            successCheck.Transform.DoPunchScale(new Vector3(0.2f, 0.2f, 0.2f), 0.5f, 10, 1f);
+            Motion.PunchScale(successCheck.Transform, new Vector3(0.2f, 0.2f, 0.2f), 0.5f, 10, 1f);
         }
         // The night lifts only for puzzles whose solution brings the light back.
         if (puzzle is { IsEnNight: true, IsEnResultBright: true })

@@ -37,7 +37,7 @@ public static class CrossAdBuilder
         var template = PanelBuilder.Build(scene, root.Transform, "ItemSnapAd", theme, UiPlacement.At(Centre, Vector2.Zero, new Vector2(540f, 440f)), GameTheme.White).Root;
         var icon = IconSlot(scene, template.Transform, UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(IconSide)));
         var name = LabelBuilder.Build(scene, template.Transform, "GameName", UiPlacement.At(Centre, new Vector2(0f, -20f), new Vector2(500f, 70f)), "", theme.LabelSize, theme.Ink, bold: true);
-        var title = LabelBuilder.Build(scene, template.Transform, "Title", UiPlacement.At(Centre, new Vector2(0f, -80f), new Vector2(500f, 50f)), "", theme.LabelSize * 0.7f, GameTheme.Stone);
+        var title = LabelBuilder.Build(scene, template.Transform, "Title", UiPlacement.At(Centre, new Vector2(0f, -80f), new Vector2(500f, 50f)), "", theme.LabelSize * 0.8f, theme.Ink);
         var play = ButtonBuilder.Build(scene, template.Transform, "BtnPlay", theme, UiPlacement.At(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(280f, 100f)), "PLAY", theme.Positive);
         template.AddComponent<ItemSnapAd>(i =>
         {

@@ -5,6 +5,7 @@ using Strokewise.Engine.Mathematics;
 using Strokewise.Engine.Tweening;
 using Strokewise.Engine.UI;
 using Strokewise.Engine.Video;
+using Strokewise.Game.Core;
 
 namespace Strokewise.Game.Services;
 
@@ -113,7 +114,10 @@ public sealed class CrossVideoAdController : CrossAdController
         Log.Info("Video Player Is Loaded");
         MainObj?.SetActive(true);
         VideoTexture?.GameObject.SetActive(true);
-        MainObj?.Transform.DoPunchScale(new Vector3(0.1f, 0.1f, 1f), 0.3f, 5, 1f).SetEase(Ease.OutBounce);
+        if (MainObj is not null)
+        {
+            Motion.PunchScale(MainObj.Transform, new Vector3(0.1f, 0.1f, 1f), 0.3f, 5, 1f).SetEase(Motion.IsReduced ? Ease.OutQuad : Ease.OutBounce);
+        }
         VideoAdPlayer!.time = 0;
         VideoAdPlayer.Play();
         ShowActionCallback.Invoke(_productVideoAd?.BundleId ?? "");

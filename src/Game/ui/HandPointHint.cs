@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strokewise.Engine.Core;
 using Strokewise.Engine.Tweening;
+using Strokewise.Game.Core;
 
 namespace Strokewise.Game.UI;
 
@@ -30,7 +31,7 @@ public sealed class HandPointHint : Component
         }
         _transformHand.DoKill();
         _transformHand.LocalPosition = Vector3.Zero;
-        _transformHand.DoPunchPosition(Punch, 1f, 2, 0.5f).SetLoops(-1, LoopType.Restart);
+        Motion.PunchPosition(_transformHand, Punch, 1f, 2, 0.5f).SetLoops(-1, LoopType.Restart);
     }
 
     public void Hide() => GameObject.SetActive(false);

@@ -12,7 +12,7 @@ using Strokewise.Game.Services;
 namespace Strokewise.Game.UI;
 
 /// <summary>
-/// Builds the HUD's objects in the game scene: a screen canvas whose "SafeArea" holds a top strip (settings, level
+/// Builds the HUD's objects in the game scene: a screen canvas whose "SafeArea" holds a top strip (settings, level map, level
 /// title, tutorial instruction, gem counter, win gem box) and a bottom strip (hint buttons, the win panel's "Next"
 /// and claim buttons, the pointing hand), both outside the play field; and the gem icon template "Prefabs/IconGem".
 /// </summary>
@@ -73,6 +73,8 @@ public static class HudBuilder
     {
         hud.BtnSetting = Pressable(IconBuilder.Button(scene, top, "BtnSetting", theme,
             UiPlacement.At(new Vector2(0f, 1f), new Vector2(115f, TopRow), new Vector2(150f)), HudIcons.Gear(), theme.PanelFill));
+        hud.BtnLevels = Pressable(IconBuilder.Button(scene, top, "BtnLevels", theme,
+            UiPlacement.At(new Vector2(0f, 1f), new Vector2(268f, TopRow), new Vector2(136f)), HudIcons.Levels(), theme.PanelFill));
         // The title sits on a pill of its own, so that it reads on a night level as well as on a bright one.
         var titleBox = PanelBuilder.Build(scene, top, "TitleBox", theme, UiPlacement.At(Top, new Vector2(0f, -88f), new Vector2(400f, 104f)), cornerRadius: 52f);
         titleBox.Outline.RaycastTarget = false;

@@ -6,7 +6,7 @@ namespace Strokewise.Game.UI;
 
 /// <summary>
 /// The game's icons as vector outlines in the ink style (icon units: the icon's square spans -0.5..0.5): a gear,
-/// a bulb, a film mark, a gem, a star, a speaker, a replay arrow, a bug and the loading dot.
+/// a bulb, a film mark, a gem, a star, a speaker, a replay arrow, a bug, the loading dot and the level map's marks.
 /// </summary>
 public static class HudIcons
 {
@@ -120,6 +120,47 @@ public static class HudIcons
         IconShape.Line([new(-0.4f, 0f), new(0.4f, 0f)], Ink, 0.05f),
         IconShape.Ellipse(new Vector2(0f, -0.05f), new Vector2(0.2f, 0.28f), GameTheme.Leaf, Ink, Outline),
         IconShape.Ellipse(new Vector2(0f, 0.28f), new Vector2(0.12f, 0.1f), Ink, Ink, 0f),
+    ];
+
+    /// <summary>The level map: four picture tiles in a square.</summary>
+    public static IReadOnlyList<IconShape> Levels() =>
+    [
+        IconShape.Box(new Vector2(-0.2f, 0.2f), new Vector2(0.34f), GameTheme.Sun, Ink, Outline),
+        IconShape.Box(new Vector2(0.2f, 0.2f), new Vector2(0.34f), GameTheme.Sky, Ink, Outline),
+        IconShape.Box(new Vector2(-0.2f, -0.2f), new Vector2(0.34f), GameTheme.Leaf, Ink, Outline),
+        IconShape.Box(new Vector2(0.2f, -0.2f), new Vector2(0.34f), GameTheme.Coral, Ink, Outline),
+    ];
+
+    /// <summary>A padlock: a level not reached yet.</summary>
+    public static IReadOnlyList<IconShape> Lock() =>
+    [
+        IconShape.Line(Arc(new Vector2(0f, 0.06f), 0.2f, 0f, MathF.PI), Ink, 0.09f),
+        IconShape.Line([new(-0.2f, 0.06f), new(-0.2f, -0.02f)], Ink, 0.09f),
+        IconShape.Line([new(0.2f, 0.06f), new(0.2f, -0.02f)], Ink, 0.09f),
+        IconShape.Box(new Vector2(0f, -0.2f), new Vector2(0.62f, 0.44f), GameTheme.Sun, Ink, Outline),
+        IconShape.Ellipse(new Vector2(0f, -0.16f), new Vector2(0.06f), Ink, Ink, 0f),
+        IconShape.Box(new Vector2(0f, -0.26f), new Vector2(0.05f, 0.12f), Ink, Ink, 0f),
+    ];
+
+    /// <summary>An arrow pointing left: back.</summary>
+    public static IReadOnlyList<IconShape> Back() =>
+    [
+        IconShape.Line([new(0.3f, 0f), new(-0.24f, 0f)], Ink, 0.11f),
+        IconShape.Line([new(0.02f, 0.26f), new(-0.26f, 0f), new(0.02f, -0.26f)], Ink, 0.11f),
+    ];
+
+    /// <summary>A tick in a leaf-green disc: solved.</summary>
+    public static IReadOnlyList<IconShape> Check() =>
+    [
+        IconShape.Ellipse(Vector2.Zero, new Vector2(0.44f), GameTheme.Leaf, Ink, Outline),
+        IconShape.Line([new(-0.2f, 0f), new(-0.05f, -0.16f), new(0.22f, 0.16f)], GameTheme.White, 0.1f),
+    ];
+
+    /// <summary>A question mark: a level whose file is missing.</summary>
+    public static IReadOnlyList<IconShape> Missing() =>
+    [
+        IconShape.Line([.. Arc(new Vector2(0f, 0.14f), 0.16f, MathF.PI, -MathF.PI / 2f, 12), new(0f, -0.1f)], Ink, 0.09f),
+        IconShape.Ellipse(new Vector2(0f, -0.3f), new Vector2(0.06f), Ink, Ink, 0f),
     ];
 
     /// <summary>A dot of the loading spinner.</summary>

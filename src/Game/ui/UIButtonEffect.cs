@@ -11,6 +11,9 @@ public sealed class UIButtonEffect : BaseController, IPointerDownHandler, IPoint
     public const float PressedScale = 0.9f;
     public const float Seconds = 0.2f;
 
+    /// <summary>The shrink while held with reduced motion: still seen, hardly moving.</summary>
+    public const float ReducedPressedScale = 0.96f;
+
     private Vector3 _originScale = Vector3.One;
 
     protected override void Awake()
@@ -30,7 +33,7 @@ public sealed class UIButtonEffect : BaseController, IPointerDownHandler, IPoint
             return;
         }
         MainController?.Audio?.PlayOneShot(AudioController.ClickPath, 1f);
-        Transform.DoScale(_originScale * PressedScale, Seconds);
+        Transform.DoScale(_originScale * (Motion.IsReduced ? ReducedPressedScale : PressedScale), Seconds);
     }
 
     public void EffectOnExit()

@@ -16,11 +16,17 @@ public sealed partial class UIGameController
         BtnHint?.onClick.AddListener(OnGemHint);
         BtnHintAds?.onClick.AddListener(OnFreeOrAdHint);
         BtnReplay?.onClick.AddListener(HandleReplay);
+        BtnLevels?.onClick.AddListener(OpenLevelMap);
     }
 
     private void OnNext()
     {
         PlayController()?.HideAll();
+        if (Levels() is { IsReplaying: true })
+        {
+            BackFromReplay();
+            return;
+        }
         ShowInterAdnLoadNextLevel();
     }
 

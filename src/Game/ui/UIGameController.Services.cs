@@ -27,7 +27,7 @@ public sealed partial class UIGameController
     private static LevelSceneManager? Levels() => BaseController.MainController?.LevelSceneManager;
 
     /// <summary>The index of the level being played: the level manager's, or the player's saved one without it.</summary>
-    private static int LevelIndex() => Levels()?.CurrentLevel ?? PlayerLevel();
+    private static int LevelIndex() => Levels()?.PlayingLevel ?? PlayerLevel();
 
     private static int GetNumLevel() => Levels()?.GetNumLevel() ?? ConfigGame.LevelOrderList.Count;
 

@@ -42,6 +42,8 @@ public sealed partial class UIGameController : BaseController
     public Transform? IconGemInBoxGetGem;
     public Button? BtnReplay;
     public Button? BtnDebug;
+    /// <summary>Opens the level map.</summary>
+    public Button? BtnLevels;
 
     private Vector3 _originPosBtnNext;
     private int _currentGem;
@@ -289,8 +291,10 @@ public sealed partial class UIGameController : BaseController
         yield return WaitEndOfFrame.Instance;
         Hide(BtnSetting);
         Hide(BtnGemBox);
+        Hide(BtnLevels);
         yield return new WaitSeconds(0.5f);
         Pop(BtnSetting);
+        Pop(BtnLevels);
         if (ConfigGame.EnableMoneyInGame)
         {
             Pop(BtnGemBox);
@@ -366,8 +370,9 @@ public sealed partial class UIGameController : BaseController
         button.GameObject.SetActive(true);
         var t = button.Transform;
         t.DoKill();
-        t.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
-        t.DoScale(1f, 0.3f).SetEase(Ease.OutBounce);
+        // With reduced motion the button grows in a little, without the bounce.
+        t.LocalScale = new Vector3(Motion.IsReduced ? 0.95f : 0.8f);
+        t.DoScale(1f, 0.3f).SetEase(Motion.IsReduced ? Ease.OutQuad : Ease.OutBounce);
     }
 
     private static void Show(Button? button) => button?.GameObject.SetActive(true);

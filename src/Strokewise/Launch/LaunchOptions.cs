@@ -28,6 +28,9 @@ public sealed class LaunchOptions
 
     public int Height { get; set; } = DefaultHeight;
 
+    /// <summary>A window size was given on the command line: it wins over the remembered one.</summary>
+    public bool SizeAsked { get; set; }
+
     public string? Scene { get; set; }
 
     public bool Verbose { get; set; }
@@ -60,6 +63,12 @@ public sealed class LaunchOptions
 
     /// <summary>Runs a fixed number of frames: automation, with no pause on focus loss.</summary>
     public bool IsAutomated => FrameLimit is not null;
+
+    /// <summary>Automation leaves the remembered window alone; an asked size wins over it at start.</summary>
+    public Strokewise.Game.Core.WindowMemory WindowMemory =>
+        IsAutomated ? Strokewise.Game.Core.WindowMemory.Off
+        : SizeAsked ? Strokewise.Game.Core.WindowMemory.KeepAskedSize
+        : Strokewise.Game.Core.WindowMemory.Remember;
 
     public int? FrameLimit => Frames ?? (ScreenshotFile is null ? null : DefaultScreenshotFrames);
 }

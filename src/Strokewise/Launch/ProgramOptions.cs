@@ -21,9 +21,9 @@ public static class ProgramOptions
         .Value("--frames", "N", $"Run N frames at a fixed 1/60 s step, then exit (default with --screenshot: {LaunchOptions.DefaultScreenshotFrames})",
             (o, v) => o.Frames = OptionTable.WholeNumber(v, 1, 10_000_000))
         .Value("--width", "W", $"Window width in pixels (default {LaunchOptions.DefaultWidth})",
-            (o, v) => o.Width = OptionTable.WholeNumber(v, 64, 16384))
+            (o, v) => (o.Width, o.SizeAsked) = (OptionTable.WholeNumber(v, 64, 16384), true))
         .Value("--height", "H", $"Window height in pixels (default {LaunchOptions.DefaultHeight})",
-            (o, v) => o.Height = OptionTable.WholeNumber(v, 64, 16384))
+            (o, v) => (o.Height, o.SizeAsked) = (OptionTable.WholeNumber(v, 64, 16384), true))
         .Value("--scene", "NAME", $"Start in the scene NAME (default {Strokewise.Game.Core.BootScene.Name}, the whole game)", (o, v) => o.Scene = v)
         .Flag("--shell", "Start the main controller and its services alone, with gems, counters, remote configuration and analytics on screen",
             o => o.Scene = Strokewise.Game.Core.Shell.ShellScene.Name)
@@ -38,6 +38,17 @@ public static class ProgramOptions
             (o, v) => o.Scene = v == "draw" ? Strokewise.Game.Gesture.Sandbox.DrawSandboxScene.Name : throw new FormatException($"'{v}' is not a sandbox (known: draw)"))
         .Flag("--stats", "Print frame time and CPU time per frame after the run, and the time until the first level took strokes", o => o.Stats = true)
         .Flag("--verbose", "Also print the log's debug lines (Raylib's own messages among them)", o => o.Verbose = true)
+        .Value("--icon", "FILE", $"Write the game's icon, {WindowIcon.FileSize} x {WindowIcon.FileSize}, as the PNG or .ico FILE (for the installable builds), then exit",
+            (o, v) =>
+            {
+                var path = OptionTable.FilePath(v);
+                if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && !path.EndsWith(".ico", StringComparison.OrdinalIgnoreCase))
+                {
+                    throw new FormatException($"'{v}' must be a .png or .ico file");
+                }
+
+                o.Command = () => LaunchChecks.RefuseUnwritable(path, "--icon", Console.Error) ?? IconFile.Write(path, Console.Error);
+            })
         .Value("--check-image", "FILE", "Exit 0 if the PNG FILE shows more than one colour, 1 if it is blank or unreadable",
             (o, v) =>
             {

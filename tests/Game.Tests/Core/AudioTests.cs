@@ -50,6 +50,36 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void The_levels_scale_what_the_toggles_let_through_music_and_effects_each_alone()
+    {
+        var desktop = DataManager.Instance.DesktopData;
+        desktop.EffectsVolume = 0.5f;
+        desktop.MusicVolume = 0.8f;
+        Assert.Equal(0.64f, Audio.AudioSource.ClipVolume, 4);
+
+        Audio.PlayOneShot(AudioController.TrueAnswerPath, 0.8f);
+        Audio.PlayOneShot(AudioController.ClickPath, 1f);
+        _game.Host.StepSeconds(0.2f);
+        Assert.Equal(0.2f, Played.Last(p => p.Clip == "Audios/TrueAnser1").Volume, 4);
+
+        Audio.PlayOneShot(AudioController.ClickPath, 1f);
+        _game.Host.StepSeconds(0.2f);
+        Assert.Equal(0.25f, Played.Last(p => p.Clip == "Audios/Click").Volume, 4);
+
+        // The toggle off is silence whatever the level.
+        desktop.EffectsVolume = 1f;
+        DataManager.Instance.SettingData.Sound = false;
+        var before = Played.Count;
+        Audio.PlayOneShot(AudioController.FalseAnswerPath, 1f);
+        Assert.Equal(before, Played.Count);
+        DataManager.Instance.SettingData.Music = false;
+        desktop.MusicVolume = 1f;
+        Assert.False(Audio.AudioSource.IsPlaying);
+        DataManager.Instance.SettingData.Music = true;
+        Assert.Equal(1f, Played.Last(p => p.Clip == "Audios/BG").Volume, 4);
+    }
+
+    [Fact]
     public void WithMusicOffAtStartTheClipIsOnlyPreparedUntilMusicIsTurnedOn()
     {
         _game.Engine.Preferences.SetString("SettingData", """{"Music":false}""");

@@ -18,7 +18,13 @@ public class PatternLibraryTests
         "PatternHookMirrored", "PatternCheck", "PatternCloud", "PatternBumps",
         "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternElbow", "PatternTriangleTall",
         "PatternArcShallow", "PatternZigzagAcross", "PatternZigzagAcrossMirrored", "PatternSquareTiltLeft", "PatternSquareTiltRight",
-        "PatternLFromFoot",
+        "PatternLFromFoot", "PatternOval", "PatternTriangleSideways", "PatternWaveVertical",
+        "PatternWaveVerticalMirrored", "PatternArchTall", "PatternArcRight", "PatternZigzagTall",
+        "PatternZigzagTallMirrored", "PatternStairs", "PatternStairsFour", "PatternLUpsideDown", "PatternCaret",
+        "PatternGlasses", "PatternGlassesSymmetric", "PatternWaveVerticalDouble", "PatternWaveVerticalDoubleMirrored",
+        "PatternWaveVerticalOneAndHalf", "PatternWaveVerticalOneAndHalfMirrored", "PatternArrow", "PatternArrowLeft",
+        "PatternZigzagAcrossThree", "PatternZigzagAcrossThreeMirrored", "PatternZigzagAcrossFour",
+        "PatternZigzagAcrossFourMirrored",
         .. SpiralVariants(),
     ];
 

@@ -55,6 +55,16 @@ internal sealed class LevelHost : IDisposable
     public T Find<T>(bool includeInactive = false) where T : class =>
         Engine.FindObjectOfType<T>(includeInactive) ?? throw new InvalidOperationException($"no {typeof(T).Name} in the scene");
 
+    /// <summary>A main controller with its audio, as the loading scene leaves one behind, so the player's records exist.</summary>
+    public void AddMainController()
+    {
+        var main = Engine.CreateObject("MainController", active: false);
+        Engine.CreateObject("Audio", main.Transform).AddComponent<AudioController>();
+        main.AddComponent<MainController>();
+        main.SetActive(true);
+        Host.Step();
+    }
+
     /// <summary>Loads a level scene and steps until its controller has started.</summary>
     public void Load(string sceneName)
     {

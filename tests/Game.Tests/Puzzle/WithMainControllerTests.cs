@@ -11,11 +11,7 @@ public sealed class WithMainControllerTests
     private static LevelHost Start(int currentLevel)
     {
         var host = new LevelHost();
-        var main = host.Engine.CreateObject("MainController", active: false);
-        host.Engine.CreateObject("Audio", main.Transform).AddComponent<AudioController>();
-        main.AddComponent<MainController>();
-        main.SetActive(true);
-        host.Host.Step();
+        host.AddMainController();
         DataManager.Instance.UserData.CurrentLevel = currentLevel;
         host.Load("Level13");
         return host;

@@ -34,6 +34,7 @@ public sealed class ProgramExitTests : IDisposable
     [InlineData(new[] { "--offline", "--width" }, "--width")]
     [InlineData(new[] { "--height", "tall" }, "--height")]
     [InlineData(new[] { "--screenshot", "x.bmp", "--help" }, "--screenshot")]
+    [InlineData(new[] { "--icon", "icon.bmp" }, "--icon")]
     public void A_bad_command_line_exits_with_code_2_and_names_the_option(string[] args, string option)
     {
         var (code, output, error) = Run(args);
@@ -66,6 +67,39 @@ public sealed class ProgramExitTests : IDisposable
     }
 
     [Fact]
+    public void Icon_writes_the_window_icon_drawing_as_a_png_at_the_desktop_entry_size()
+    {
+        var path = _folder.File("strokewise.png");
+
+        Assert.Equal(0, Run("--icon", path).Code);
+
+        var written = Engine.Rendering.Texture.FromFile(path);
+        var drawn = WindowIcon.Create(WindowIcon.FileSize);
+        Assert.Equal((drawn.Width, drawn.Height), (written.Width, written.Height));
+        Assert.Equal(drawn.Pixels, written.Pixels);
+    }
+
+    [Fact]
+    public void Icon_as_ico_holds_the_same_png_as_one_256_pixel_32_bit_image()
+    {
+        var png = _folder.File("strokewise.png");
+        var ico = _folder.File("strokewise.ico");
+
+        Assert.Equal(0, Run("--icon", png).Code);
+        Assert.Equal(0, Run("--icon", ico).Code);
+
+        var bytes = File.ReadAllBytes(ico);
+        var image = File.ReadAllBytes(png);
+        var u16 = (int at) => System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(at));
+        var u32 = (int at) => System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(at));
+        Assert.Equal((0, 1, 1), (u16(0), u16(2), u16(4)));
+        Assert.Equal((0, 0, 1, 32), (bytes[6], bytes[7], u16(10), u16(12)));
+        Assert.Equal(((uint)image.Length, 22u), (u32(14), u32(18)));
+        Assert.Equal(image, bytes[22..]);
+        Assert.Empty(Directory.GetFiles(Path.GetTempPath(), "strokewise-icon-*.png"));
+    }
+
+    [Fact]
     public void Check_image_resolves_a_relative_path_against_the_start_folder()
     {
         var name = "absent-" + Guid.NewGuid().ToString("N") + ".png";
@@ -83,6 +117,8 @@ public sealed class ProgramExitTests : IDisposable
         { "a screenshot in a missing folder", ["--screenshot", "{missing}/shot.png"], "does not exist" },
         { "a screenshot that is a folder", ["--screenshot", "{folder.png}"], "is a folder" },
         { "a contact sheet in a missing folder", ["--contact-sheet", "{missing}/sheet.png"], "does not exist" },
+        { "an icon in a missing folder", ["--icon", "{missing}/icon.ico"], "does not exist" },
+        { "an icon that is a folder", ["--icon", "{folder.png}"], "is a folder" },
         { "a remote configuration file that is missing", ["--remote-config", "{missing}/remote.json", "--data-dir", "{data}"], "there is no file" },
         { "a remote configuration that is a folder", ["--remote-config", "{data}", "--data-dir", "{data}"], "is a folder" },
     };

@@ -1,4 +1,5 @@
 using Strokewise.Game;
+using Strokewise.Game.Core;
 using Strokewise.Game.Core.Shell;
 using Strokewise.Game.Gesture.Sandbox;
 using Strokewise.Game.Puzzle.Levels;
@@ -26,6 +27,10 @@ public sealed class ProgramOptionsTests
         { ["--width=16384"], o => o.Width, 16384 },
         { ["--height", "1200"], o => o.Height, 1200 },
         { ["--width", "600", "--width", "700"], o => o.Width, 700 },
+        { [], o => o.WindowMemory, WindowMemory.Remember },
+        { ["--height", "1200"], o => o.WindowMemory, WindowMemory.KeepAskedSize },
+        { ["--width=600", "--frames", "5"], o => o.WindowMemory, WindowMemory.Off },
+        { ["--screenshot", "a.png"], o => o.WindowMemory, WindowMemory.Off },
         { ["--scene", "Anything"], o => o.Scene, "Anything" },
         { ["--shell"], o => o.Scene, ShellScene.Name },
         { ["--remote-config", "http://127.0.0.1:9/config.json"], o => o.RemoteConfig, "http://127.0.0.1:9/config.json" },

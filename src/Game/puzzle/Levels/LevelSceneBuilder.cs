@@ -43,15 +43,22 @@ public static class LevelSceneBuilder
     public static void Build(Scene scene, LevelDefinition level, Func<string, GesturePattern> patterns, LevelSceneMode mode)
     {
         BuildCamera(scene);
+        if (mode == LevelSceneMode.Picture)
+        {
+            BuildPuzzle(scene, level, patterns, scene.CreateObject("LevelPicture").Transform);
+            BuildEnvironment(scene, WorldCanvas(scene).Transform);
+            return;
+        }
         var controllerObject = scene.CreateObject(mode == LevelSceneMode.Test ? "GameTestController" : "GameController");
         BuildPuzzle(scene, level, patterns, controllerObject.Transform);
         var confettiRoot = scene.CreateObject("WinConfettiEffect", controllerObject.Transform);
-        var confetti = confettiRoot.AddComponent<WinConfettiEffect>(c => c.ConfettiObjects = LevelVisuals.Confetti(scene, confettiRoot.Transform, PlayField));
+        var confetti = confettiRoot.AddComponent<WinConfettiEffect>(c =>
+        {
+            c.ConfettiObjects = LevelVisuals.Confetti(scene, confettiRoot.Transform, PlayField);
+            c.CalmConfettiObjects = LevelVisuals.Confetti(scene, confettiRoot.Transform, PlayField, calm: true);
+        });
 
-        var canvas = scene.CreateUIObject("WorldCanvas");
-        canvas.RectTransform!.SizeDelta = new Vector2(6000f, 6000f);
-        canvas.Transform.LocalScale = new Vector3(LevelVisuals.CanvasUnit, LevelVisuals.CanvasUnit, 1f);
-        canvas.AddComponent<Canvas>(c => c.RenderMode = RenderMode.WorldSpace);
+        var canvas = WorldCanvas(scene);
         var environment = BuildEnvironment(scene, canvas.Transform);
         var dot = LevelVisuals.HintDot(scene, canvas.Transform);
         var start = LevelVisuals.HintStart(scene, canvas.Transform);
@@ -59,11 +66,19 @@ public static class LevelSceneBuilder
         // A point-sized rectangle, so that the guide line's local units start at the hint object's origin.
         hintRoot.RectTransform!.SizeDelta = Vector2.Zero;
         var guide = LevelVisuals.HintGuide(hintRoot);
+        var halo = LevelVisuals.HintGuideHalo(scene, hintRoot);
+        var dotContrast = LevelVisuals.HintDot(scene, canvas.Transform, contrast: true);
+        var startContrast = LevelVisuals.HintStart(scene, canvas.Transform, contrast: true);
         var hintObject = hintRoot.AddComponent<HintObject>(h =>
         {
             h._pointObj = dot;
             h._startObj = start;
             h._guide = guide;
+            h._pointObjContrast = dotContrast;
+            h._startObjContrast = startContrast;
+            h._guideHalo = halo;
+            h.GuideStyle = LevelVisuals.GuideStyle;
+            h.GuideContrastStyle = LevelVisuals.GuideContrastStyle;
         });
         var handRoot = scene.CreateUIObject("TutorialHand", canvas.Transform, active: false);
         var hand = LevelVisuals.Hand(scene, handRoot.Transform);
@@ -103,6 +118,15 @@ public static class LevelSceneBuilder
             detector.OnRecognize.AddListener(play.OnRecognize);
         }
         BuildFadePanel(scene);
+    }
+
+    private static GameObject WorldCanvas(Scene scene)
+    {
+        var canvas = scene.CreateUIObject("WorldCanvas");
+        canvas.RectTransform!.SizeDelta = new Vector2(6000f, 6000f);
+        canvas.Transform.LocalScale = new Vector3(LevelVisuals.CanvasUnit, LevelVisuals.CanvasUnit, 1f);
+        canvas.AddComponent<Canvas>(c => c.RenderMode = RenderMode.WorldSpace);
+        return canvas;
     }
 
     private static void BuildCamera(Scene scene)
@@ -223,7 +247,12 @@ public static class LevelSceneBuilder
         area.AddComponent<PlayFieldArea>(a => a.WorldRect = PlayField);
         // The missed stroke's coral copy lies under the live ink, so that a new stroke drawn at once reads on top.
         var missLine = StrokeLine(scene, area.Transform, "MissLine", Palette.Coral);
-        missInk = missLine.GameObject.AddComponent<MissInk>(m => m.Line = missLine);
+        var cross = LevelVisuals.MissCross(scene, missLine.Transform);
+        missInk = missLine.GameObject.AddComponent<MissInk>(m =>
+        {
+            m.Line = missLine;
+            m.Cross = cross;
+        });
         var line = StrokeLine(scene, area.Transform, "Line", Palette.Ink);
         var sparkle = LevelVisuals.DrawSparkle(scene);
         return area.AddComponent<DrawDetector>(d =>
@@ -238,7 +267,7 @@ public static class LevelSceneBuilder
     {
         var lineObject = scene.CreateUIObject(name, area);
         lineObject.RectTransform!.Stretch();
-        return lineObject.AddComponent<UILineRenderer>(l =>
+        var line = lineObject.AddComponent<UILineRenderer>(l =>
         {
             l.color = color;
             l.LineThickness = StrokeThickness;
@@ -248,6 +277,8 @@ public static class LevelSceneBuilder
             l.RaycastTarget = false;
             l.relativeSize = true;
         });
+        lineObject.AddComponent<InkThickness>(i => i.BaseThickness = StrokeThickness);
+        return line;
     }
 
     private static Button BuildNextButton(Scene scene)

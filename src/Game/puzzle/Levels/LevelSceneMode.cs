@@ -8,4 +8,7 @@ public enum LevelSceneMode
 
     /// <summary>The stand-alone test harness, <c>GameTestController</c>, with its "Next" button.</summary>
     Test,
+
+    /// <summary>Only the puzzle's pictures, camera and night: no controller, drawing area, hints or fade (thumbnails).</summary>
+    Picture,
 }

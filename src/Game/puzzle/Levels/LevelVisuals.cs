@@ -23,6 +23,11 @@ public static class LevelVisuals
 
     public const int ConfettiOrder = 1000;
 
+    /// <summary>Pieces of each calm burst, and the fastest they turn (degrees a second).</summary>
+    public const int CalmConfettiCount = 18;
+
+    public const float CalmConfettiSpin = 60f;
+
     private static readonly Color[] ConfettiColors =
     [
         Color.FromHex("#F26B5B"), Color.FromHex("#FFC94A"), Color.FromHex("#6CC070"), Color.FromHex("#7EC8E3"),
@@ -41,10 +46,10 @@ public static class LevelVisuals
     /// A coral dot of the hint path, kept inactive as the template the hint display copies. A white halo with an
     /// ink rim keeps it plain on light, coral and night backgrounds alike.
     /// </summary>
-    public static GameObject HintDot(Scene scene, Transform canvas)
+    public static GameObject HintDot(Scene scene, Transform canvas, bool contrast = false)
     {
-        var dot = scene.CreateUIObject("HintDot", canvas, active: false);
-        RingedDisc(scene, dot.Transform, HintDotSize / CanvasUnit);
+        var dot = scene.CreateUIObject(contrast ? "HintDotContrast" : "HintDot", canvas, active: false);
+        RingedDisc(scene, dot.Transform, HintDotSize / CanvasUnit * (contrast ? ContrastGrowth : 1f), contrast);
         return dot;
     }
 
@@ -52,11 +57,11 @@ public static class LevelVisuals
     /// The start of the hint path: a larger ringed coral disc with a white arrowhead, as on a play button, that the
     /// hint display turns along the path.
     /// </summary>
-    public static GameObject HintStart(Scene scene, Transform canvas)
+    public static GameObject HintStart(Scene scene, Transform canvas, bool contrast = false)
     {
-        var start = scene.CreateUIObject("HintStart", canvas, active: false);
-        var disc = HintStartSize / RimFactor / CanvasUnit;
-        RingedDisc(scene, start.Transform, disc);
+        var start = scene.CreateUIObject(contrast ? "HintStartContrast" : "HintStart", canvas, active: false);
+        var disc = HintStartSize / RimFactor / CanvasUnit * (contrast ? ContrastGrowth : 1f);
+        RingedDisc(scene, start.Transform, disc, contrast);
         var arrow = scene.CreateUIObject("Arrow", start.Transform);
         arrow.RectTransform!.SizeDelta = new Vector2(disc * 0.7f, disc * 0.7f);
         arrow.AddComponent<Puzzle.ArrowheadImage>(t =>
@@ -68,21 +73,48 @@ public static class LevelVisuals
     }
 
     /// <summary>The faint coral line under the hint's dots, in the hint object's own units.</summary>
-    public static UILineRenderer HintGuide(GameObject hint) => hint.AddComponent<UILineRenderer>(l =>
+    public static readonly Puzzle.HintLineStyle GuideStyle = new(Palette.Coral.WithAlpha(0.55f), HintGuideThickness / CanvasUnit);
+
+    /// <summary>The high-contrast guide: solid ink, thicker, over a white halo.</summary>
+    public static readonly Puzzle.HintLineStyle GuideContrastStyle = new(Palette.Ink, HintGuideThickness * 1.4f / CanvasUnit);
+
+    /// <summary>How much larger the high-contrast dots are.</summary>
+    public const float ContrastGrowth = 1.35f;
+
+    public static UILineRenderer HintGuide(GameObject hint) => GuideLine(hint, GuideStyle, round: false);
+
+    /// <summary>The white halo under the high-contrast guide, on an object of its own just before the hint's.</summary>
+    public static UILineRenderer HintGuideHalo(Scene scene, GameObject hint)
     {
-        l.color = Palette.Coral.WithAlpha(0.55f);
-        l.LineThickness = HintGuideThickness / CanvasUnit;
+        var halo = scene.CreateUIObject("HintGuideHalo", hint.Transform.Parent, active: false);
+        halo.Transform.SiblingIndex = hint.Transform.SiblingIndex;
+        halo.RectTransform!.SizeDelta = Vector2.Zero;
+        return GuideLine(halo, new Puzzle.HintLineStyle(Palette.White, GuideContrastStyle.Thickness * 2.4f), round: true);
+    }
+
+    private static UILineRenderer GuideLine(GameObject go, Puzzle.HintLineStyle style, bool round) => go.AddComponent<UILineRenderer>(l =>
+    {
+        l.color = style.Color;
+        l.LineThickness = style.Thickness;
         l.LineJoins = JoinType.Bevel;
+        if (round)
+        {
+            l.LineCaps = true;
+            l.texture = StrokeBrush.Round;
+        }
         l.relativeSize = false;
         l.RaycastTarget = false;
     });
 
-    private static void RingedDisc(Scene scene, Transform parent, float size)
+    /// <summary>A coral disc on a white halo in an ink rim; the high-contrast rim is twice as broad.</summary>
+    private static void RingedDisc(Scene scene, Transform parent, float size, bool contrast = false)
     {
-        Disc(scene.CreateUIObject("Rim", parent), size * RimFactor, Palette.Ink);
-        Disc(scene.CreateUIObject("Halo", parent), size * 1.35f, Palette.White);
+        Disc(scene.CreateUIObject("Rim", parent), size * (contrast ? ContrastRimFactor : RimFactor), Palette.Ink);
+        Disc(scene.CreateUIObject("Halo", parent), size * (contrast ? 1.5f : 1.35f), Palette.White);
         Disc(scene.CreateUIObject("Dot", parent), size, Palette.Coral);
     }
+
+    private const float ContrastRimFactor = 1.9f;
 
     /// <summary>A pointing hand whose fingertip is at its object's origin.</summary>
     public static GameObject Hand(Scene scene, Transform parent)
@@ -102,6 +134,28 @@ public static class LevelVisuals
         return hand;
     }
 
+    /// <summary>Across the miss mark, in the drawing area's reference pixels.</summary>
+    public const float MissCrossSize = 120f;
+
+    /// <summary>The miss mark: a coral cross outlined in ink on a white disc, kept inactive until a miss shows it.</summary>
+    public static VectorIcon MissCross(Scene scene, Transform parent)
+    {
+        var go = scene.CreateUIObject("MissCross", parent, active: false);
+        go.RectTransform!.SizeDelta = new Vector2(MissCrossSize);
+        return go.AddComponent<VectorIcon>(i =>
+        {
+            i.RaycastTarget = false;
+            i.Shapes =
+            [
+                IconShape.Ellipse(Vector2.Zero, new Vector2(0.46f), Palette.White, Palette.Ink, 0.06f),
+                IconShape.Line([new(-0.22f, -0.22f), new(0.22f, 0.22f)], Palette.Ink, 0.2f),
+                IconShape.Line([new(-0.22f, 0.22f), new(0.22f, -0.22f)], Palette.Ink, 0.2f),
+                IconShape.Line([new(-0.22f, -0.22f), new(0.22f, 0.22f)], Palette.Coral, 0.11f),
+                IconShape.Line([new(-0.22f, 0.22f), new(0.22f, -0.22f)], Palette.Coral, 0.11f),
+            ];
+        });
+    }
+
     /// <summary>The success mark: a green disc with a white tick.</summary>
     public static GameObject SuccessCheck(Scene scene, Transform canvas, Vector2 worldPosition)
     {
@@ -115,12 +169,17 @@ public static class LevelVisuals
     }
 
     /// <summary>Two bursts of paper confetti from the lower corners of the play field.</summary>
-    public static GameObject[] Confetti(Scene scene, Transform parent, Rect field)
+    /// <remarks>
+    /// The calm set, for reduced motion, is one small burst from each corner that rises gently, hardly spins and
+    /// drifts down.
+    /// </remarks>
+    public static GameObject[] Confetti(Scene scene, Transform parent, Rect field, bool calm = false)
     {
+        var prefix = calm ? "CalmConfetti" : "Confetti";
         return
         [
-            ConfettiBurst(scene, parent, "ConfettiLeft", new Vector2(field.XMin + 0.2f, field.YMin + 0.4f), 68f),
-            ConfettiBurst(scene, parent, "ConfettiRight", new Vector2(field.XMax - 0.2f, field.YMin + 0.4f), 112f),
+            ConfettiBurst(scene, parent, prefix + "Left", new Vector2(field.XMin + 0.2f, field.YMin + 0.4f), 68f, calm),
+            ConfettiBurst(scene, parent, prefix + "Right", new Vector2(field.XMax - 0.2f, field.YMin + 0.4f), 112f, calm),
         ];
     }
 
@@ -147,7 +206,7 @@ public static class LevelVisuals
         });
     }
 
-    private static GameObject ConfettiBurst(Scene scene, Transform parent, string name, Vector2 position, float direction)
+    private static GameObject ConfettiBurst(Scene scene, Transform parent, string name, Vector2 position, float direction, bool calm)
     {
         var go = scene.CreateObject(name, parent, active: false);
         go.Transform.LocalPosition = new Vector3(position, 0f);
@@ -157,19 +216,22 @@ public static class LevelVisuals
             e.Looping = false;
             e.Duration = 3.5f;
             e.MaxParticles = 90;
-            e.Bursts.Add(new ParticleBurst(0f, 60));
-            e.Bursts.Add(new ParticleBurst(0.25f, 25));
+            e.Bursts.Add(new ParticleBurst(0f, calm ? CalmConfettiCount : 60));
+            if (!calm)
+            {
+                e.Bursts.Add(new ParticleBurst(0.25f, 25));
+            }
             e.Shape = EmissionShape.Cone;
             e.ShapeRadius = 0.15f;
             e.Direction = direction;
             e.ConeAngle = 18f;
-            e.StartSpeed = new FloatRange(6.5f, 10f);
-            e.Gravity = new Vector2(0f, -9f);
+            e.StartSpeed = calm ? new FloatRange(4.5f, 6f) : new FloatRange(6.5f, 10f);
+            e.Gravity = new Vector2(0f, calm ? -4f : -9f);
             e.Lifetime = new FloatRange(2.2f, 3.2f);
             e.StartSize = new FloatRange(0.1f, 0.17f);
             e.Aspect = 0.55f;
             e.StartRotation = new FloatRange(0f, 360f);
-            e.AngularVelocity = new FloatRange(-420f, 420f);
+            e.AngularVelocity = calm ? new FloatRange(-CalmConfettiSpin, CalmConfettiSpin) : new FloatRange(-420f, 420f);
             e.StartColors.AddRange(ConfettiColors);
             e.SizeOverLife = new ParticleCurve(new CurveKey(0f, 1f), new CurveKey(0.8f, 1f), new CurveKey(1f, 0f));
             e.SortingOrder = ConfettiOrder;

@@ -53,7 +53,7 @@ public abstract class PopupBase : BaseController
         var panel = MainObj.Transform;
         panel.DoKill();
         panel.LocalScale = Vector3.One;
-        panel.DoPunchScale(ShowPunch, ShowSeconds, vibrato: 5, elasticity: 1f).SetEase(Ease.OutBounce);
+        Motion.PunchScale(panel, ShowPunch, ShowSeconds, vibrato: 5, elasticity: 1f).SetEase(Motion.IsReduced ? Ease.OutQuad : Ease.OutBounce);
     }
 
     public virtual void Hide() => GameObject.SetActive(false);

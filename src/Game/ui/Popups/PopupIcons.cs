@@ -42,6 +42,12 @@ public static class PopupIcons
         IconShape.Line([new(-0.4f, 0.4f), new(0.4f, -0.4f)], GameTheme.Coral, 0.09f),
     ];
 
+    /// <summary>The tick of a check box.</summary>
+    public static IReadOnlyList<IconShape> Check() =>
+    [
+        IconShape.Line([new(-0.32f, 0.02f), new(-0.1f, -0.24f), new(0.34f, 0.3f)], Ink, 0.15f),
+    ];
+
     public static IReadOnlyList<IconShape> NoSignal() =>
     [
         IconShape.Line(Arc(new(0f, -0.3f), 0.62f, 45f, 135f), Ink, 0.08f),

@@ -45,15 +45,19 @@ public sealed class GameTestHost : IDisposable
             Offline = options.Offline,
             Log = log,
             Reachability = new FixedReachability(NetworkReachability.ReachableViaLocalAreaNetwork),
+            Window = options.Window,
+            Images = options.Images,
         });
         Settings = DeploymentSettings.Load(WriteSettings(options), CommandLine.Empty, _ => null);
-        Game = new StrokewiseGame(Engine, Settings, Clock, GameStart.FromBoot, options.SocialInitialized);
+        Game = new StrokewiseGame(Engine, Settings, Clock, GameStart.FromBoot, options.SocialInitialized, options.WindowMemory);
     }
 
     /// <summary>The game as the desktop program makes it: services and every scene registered.</summary>
     public StrokewiseGame Game { get; }
 
     public HeadlessHost Host { get; }
+
+    public HeadlessWindow Window => Host.Window;
 
     public GameEngine Engine => Host.Engine;
 

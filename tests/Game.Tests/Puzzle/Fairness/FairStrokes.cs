@@ -118,8 +118,22 @@ internal static class FairStrokes
         }
         if (kind == AnswerKind.Open)
         {
-            yield return Lose("the hint upside down (the opposite)", hint.Select(p => new Vector2(p.X, 2f * box.Center.Y - p.Y)).ToList());
+            yield return Opposite(hint);
         }
+    }
+
+    /// <summary>
+    /// An open shape's opposite bulges to the other side of its ends: a frown for a smile, upside down; a "(" for a
+    /// bow drawn ")" between ends one above the other (within about 15 degrees), mirrored left to right, since upside
+    /// down it would be itself. It keeps the hint's box.
+    /// </summary>
+    public static FairStroke Opposite(IReadOnlyList<Vector2> hint)
+    {
+        var box = Bounds(hint);
+        var chord = hint[^1] - hint[0];
+        return MathF.Abs(chord.X) < 0.25f * MathF.Abs(chord.Y)
+            ? Lose("the hint mirrored (the opposite)", hint.Select(p => new Vector2(2f * box.Center.X - p.X, p.Y)).ToList())
+            : Lose("the hint upside down (the opposite)", hint.Select(p => new Vector2(p.X, 2f * box.Center.Y - p.Y)).ToList());
     }
 
     /// <summary>

@@ -34,11 +34,23 @@ public sealed class FairStrokesTests
         Assert.Contains("a scribble", lose);
         Assert.Equal(kind == FairStrokes.AnswerKind.Line ? 3 : 4, lose.Count(n => n.StartsWith("a straight stroke", StringComparison.Ordinal)));
         Assert.Equal(kind != FairStrokes.AnswerKind.Closed || !definition.Patterns.Contains("PatternCircle"), lose.Contains("a circle"));
-        Assert.Equal(kind == FairStrokes.AnswerKind.Open, lose.Contains("the hint upside down (the opposite)"));
+        Assert.Equal(kind == FairStrokes.AnswerKind.Open, lose.Any(n => n.EndsWith("(the opposite)", StringComparison.Ordinal)));
         Assert.Equal(kind == FairStrokes.AnswerKind.Closed, win.Contains("started a third of the way round"));
         Assert.Equal(kind is FairStrokes.AnswerKind.Wave or FairStrokes.AnswerKind.Zigzag, win.Contains("starting the other way"));
         Assert.Equal(kind == FairStrokes.AnswerKind.Spiral ? 12 : 0, win.Count(n => n.StartsWith("a spiral of", StringComparison.Ordinal)));
         Assert.Equal(table.Count, table.Select(s => s.ToString()).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, -1f, 2f, 0f, 0f, -1f, 1f, 0f, 2f, -1f)]  // a smile between ends side by side becomes a frown
+    [InlineData(0f, 0f, 1f, 1f, 0f, 2f, 1f, 0f, 0f, 1f, 1f, 2f)]     // a bow ")" between ends one above the other becomes "("
+    [InlineData(1f, 2f, 1f, 0f, 0f, 0f, 1f, 0f, 1f, 2f, 0f, 2f)]     // a hook, its ends well apart sideways, is turned upside down
+    public void The_opposite_of_an_open_shape_bulges_to_the_other_side_of_its_ends(
+        float x0, float y0, float x1, float y1, float x2, float y2, float ox0, float oy0, float ox1, float oy1, float ox2, float oy2)
+    {
+        var opposite = FairStrokes.Opposite([new(x0, y0), new(x1, y1), new(x2, y2)]);
+        Assert.False(opposite.MustWin);
+        Assert.Equal([new(ox0, oy0), new(ox1, oy1), new(ox2, oy2)], opposite.World.ToArray());
     }
 
     [Fact]
