@@ -39,7 +39,14 @@ public class DrawBenchmark
         area.RectTransform!.SizeDelta = new Vector2(900f, 900f);
         var lineObject = engine.CreateUIObject("Line", area.Transform);
         lineObject.RectTransform!.Stretch();
-        var line = lineObject.AddComponent<UILineRenderer>(l => l.LineThickness = 24f);
+        // Styled as the player's ink: round caps and joins add their quads per move.
+        var line = lineObject.AddComponent<UILineRenderer>(l =>
+        {
+            l.LineThickness = 24f;
+            l.LineCaps = true;
+            l.LineJoins = JoinType.Round;
+            l.texture = StrokeBrush.Round;
+        });
         var recognizer = engine.CreateObject("Recognizer").AddComponent<Recognizer>(r =>
             r.patterns = GesturePatternLibrary.LoadAll(engine.Content));
         area.AddComponent<DrawDetector>(d =>

@@ -5,4 +5,7 @@ public enum JoinType
 {
     Bevel = 0,
     Miter = 1,
+
+    /// <summary>A bevel whose outer side is filled with an arc, so the outline stays round at any turn.</summary>
+    Round = 2,
 }

@@ -7,8 +7,9 @@ namespace Strokewise.Game.Gesture;
 
 /// <summary>
 /// A UI graphic that draws points as a thick line of textured quads: one polyline, or independent segments
-/// (<see cref="LineList"/>), with optional square caps and bevel or miter joins. Caps sample the texture's left
-/// and right halves and the body its centre column, so a round brush texture gives round ends.
+/// (<see cref="LineList"/>), with optional square caps and bevel, miter or round joins. Caps sample the texture's
+/// left and right halves, a lone point its whole, and the body its centre column, so a round brush texture gives
+/// round ends and dots.
 /// </summary>
 public partial class UILineRenderer : MaskableGraphic
 {
@@ -18,12 +19,22 @@ public partial class UILineRenderer : MaskableGraphic
     /// <summary>30 degrees: a sharper joint keeps its corners and only gets a join quad.</summary>
     public const float MIN_BEVEL_NICE_JOIN = 0.5235988f;
 
+    /// <summary>One degree: a gentler turn leaves no gap worth an arc.</summary>
+    public const float MIN_ROUND_TURN = 0.01745329f;
+
+    /// <summary>20 degrees: the most an arc's chord spans, short enough that a thick line's edge still looks round.</summary>
+    public const float MAX_ARC_STEP = 0.3490659f;
+
+    /// <summary>A segment shorter than this, in local units, has no direction and is drawn as its end point.</summary>
+    public const float MIN_SEGMENT_LENGTH = 0.01f;
+
     private static readonly Vector2 UV_TOP_LEFT = new(0f, 0f);
     private static readonly Vector2 UV_BOTTOM_LEFT = new(0f, 1f);
     private static readonly Vector2 UV_TOP_CENTER = new(0.5f, 0f);
     private static readonly Vector2 UV_BOTTOM_CENTER = new(0.5f, 1f);
     private static readonly Vector2 UV_TOP_RIGHT = new(1f, 0f);
     private static readonly Vector2 UV_BOTTOM_RIGHT = new(1f, 1f);
+    private static readonly Vector2[] dotUvs = [UV_TOP_LEFT, UV_BOTTOM_LEFT, UV_BOTTOM_RIGHT, UV_TOP_RIGHT];
     private static readonly Vector2[] startUvs = [UV_TOP_LEFT, UV_BOTTOM_LEFT, UV_BOTTOM_CENTER, UV_TOP_CENTER];
     private static readonly Vector2[] middleUvs = [UV_TOP_CENTER, UV_BOTTOM_CENTER, UV_BOTTOM_CENTER, UV_TOP_CENTER];
     private static readonly Vector2[] endUvs = [UV_TOP_CENTER, UV_BOTTOM_CENTER, UV_BOTTOM_RIGHT, UV_TOP_RIGHT];
@@ -217,6 +228,17 @@ public partial class UILineRenderer : MaskableGraphic
         {
             WriteLineSegment(end, end + d * _lineThickness * 0.5f, SegmentType.End, quad);
         }
+    }
+
+    private static bool IsDot(Vector2 start, Vector2 end) =>
+        Vector2.DistanceSquared(start, end) < MIN_SEGMENT_LENGTH * MIN_SEGMENT_LENGTH;
+
+    /// <summary>A square one thickness across around <paramref name="centre"/> with the whole texture: a round dot.</summary>
+    private void WriteDot(Vector2 centre, Span<UIVertex> quad)
+    {
+        var r = _lineThickness * 0.5f;
+        Span<Vector2> vertices = [centre + new Vector2(-r, -r), centre + new Vector2(-r, r), centre + new Vector2(r, r), centre + new Vector2(r, -r)];
+        WriteVbo(vertices, dotUvs, quad);
     }
 
     private void WriteVbo(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs, Span<UIVertex> vbo)

@@ -91,16 +91,12 @@ public sealed class LevelMapTests : IDisposable
         flow.Test.Host.StepSeconds(1.5f);
     }
 
-    private static int FirstMissingAfter(int index)
-    {
-        var flowScenes = Enumerable.Range(index + 1, LevelMapController.LevelCount() - index - 1);
-        return flowScenes.First(i => !File.Exists(Path.Combine(Strokewise.Engine.Hosting.EngineSetup.FindContentFolder(), "levels", LevelSceneManager.SceneNameAt(i) + ".json")));
-    }
-
     [Fact]
     public void The_map_opens_from_the_HUD_and_by_L_with_the_levels_below_the_current_one_solved_the_current_one_highlighted_and_later_ones_locked()
     {
-        var flow = Launch(currentLevel: 3);
+        // Every entry of the default order has its file, so one later entry is pointed at a level that has none.
+        const int missing = 9;
+        var flow = Launch(currentLevel: 3, seed: _ => ConfigGame.LevelOrderList[missing] = "LevelWithoutFile");
         var map = Map(flow);
         Assert.False(map.IsOpen);
 
@@ -112,7 +108,6 @@ public sealed class LevelMapTests : IDisposable
         Assert.Equal(ConfigGame.LevelOrderList.Count - 1, cells.Count);
         Assert.Equal([CellState.Solved, CellState.Solved, CellState.Solved, CellState.Current, CellState.Locked],
             cells.Take(5).Select(c => c.State));
-        var missing = FirstMissingAfter(3);
         Assert.Equal(CellState.Missing, cells[missing].State);
         Assert.Equal(LevelMapCell.MissingText, cells[missing].Note!.text);
         Assert.Equal("3 of " + cells.Count + " solved", map.Summary!.text);

@@ -74,7 +74,8 @@ public sealed class LevelSceneManagerTests : IDisposable
     [MemberData(nameof(SavedIndices))]
     public void The_saved_index_picks_the_level_and_a_level_that_cannot_be_built_shows_the_placeholder(int saved, int index, string scene, bool failed)
     {
-        var flow = Boot(user: u => u.CurrentLevel = saved);
+        // Every entry of the default order has its file, so the failing one is pointed at a level that has none.
+        var flow = Boot(user: u => u.CurrentLevel = saved, beforeBoot: failed ? _ => ConfigGame.LevelOrderList[index] = "LevelWithoutFile" : null);
 
         Assert.Equal(index, flow.Levels.CurrentLevel);
         Assert.Equal(scene, flow.ActiveScene);

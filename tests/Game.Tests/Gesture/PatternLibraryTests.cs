@@ -18,13 +18,15 @@ public class PatternLibraryTests
         "PatternHookMirrored", "PatternCheck", "PatternCloud", "PatternBumps",
         "PatternVWide", "PatternTriangleWide", "PatternWaveDown", "PatternZigzagMirrored", "PatternElbow", "PatternTriangleTall",
         "PatternArcShallow", "PatternZigzagAcross", "PatternZigzagAcrossMirrored", "PatternSquareTiltLeft", "PatternSquareTiltRight",
-        "PatternLFromFoot", "PatternOval", "PatternTriangleSideways", "PatternWaveVertical",
+        "PatternLFromFoot", "PatternTwo", "PatternOval", "PatternTriangleSideways", "PatternWaveVertical",
         "PatternWaveVerticalMirrored", "PatternArchTall", "PatternArcRight", "PatternZigzagTall",
         "PatternZigzagTallMirrored", "PatternStairs", "PatternStairsFour", "PatternLUpsideDown", "PatternCaret",
         "PatternGlasses", "PatternGlassesSymmetric", "PatternWaveVerticalDouble", "PatternWaveVerticalDoubleMirrored",
         "PatternWaveVerticalOneAndHalf", "PatternWaveVerticalOneAndHalfMirrored", "PatternArrow", "PatternArrowLeft",
         "PatternZigzagAcrossThree", "PatternZigzagAcrossThreeMirrored", "PatternZigzagAcrossFour",
         "PatternZigzagAcrossFourMirrored",
+        "PatternNote", "PatternTeardrop", "PatternQuestionMark", "PatternPretzel", "PatternEightSideways",
+        "PatternLadle", "PatternLadleBowlReversed", "PatternWindingPath",
         .. SpiralVariants(),
     ];
 

@@ -52,6 +52,49 @@ public sealed class AccessibilityTests
         Assert.Equal("PatternVertical", host.Results[1].gesture?.name);
     }
 
+    /// <summary>
+    /// A slow hand repeats the press position on its first moves and the last position before it lets go: the ink
+    /// still reaches half its thickness beyond both ends, while drawn and as the missed ink.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_stroke_and_the_missed_ink_end_round_when_a_drag_repeats_its_ends(bool thick)
+    {
+        using var host = Start(o => o.ThickInk = thick);
+        var screen = StrokeDrag.ScreenMoves(host.Camera, Miss);
+        List<Vector2> moves = [screen[0], screen[0], screen[0], .. screen, screen[^1], screen[^1]];
+        host.Host.PointerDown(moves[0]);
+        host.Host.Step();
+        foreach (var p in moves.Skip(1))
+        {
+            host.Host.PointerMove(p);
+            host.Host.Step();
+        }
+        AssertRoundEnds("drawn", host.Detector.line!);
+        host.Host.PointerUp(moves[^1]);
+        host.Host.Step(3);
+        var missed = host.Find<MissInk>();
+        Assert.True(missed.IsShowing);
+        AssertRoundEnds("missed", missed.Line!);
+    }
+
+    private static void AssertRoundEnds(string label, UILineRenderer line)
+    {
+        line.Rebuild();
+        var rect = line.RectTransform.Rect;
+        var points = line.CurrentPoints.ToArray()
+            .Select(p => new Vector2(rect.XMin + p.X * rect.Width, rect.YMin + p.Y * rect.Height)).ToArray();
+        Assert.True(points.Length > 4 && points[0] == points[1] && points[^1] == points[^2], $"{label}: ends not repeated");
+        var radius = line.LineThickness / 2f;
+        foreach (var (end, other) in new[] { (points[0], points.First(p => p != points[0])), (points[^1], points.Last(p => p != points[^1])) })
+        {
+            var outward = Vector2.Normalize(end - other);
+            var reach = line.Mesh.Positions.Max(v => Vector2.Dot(v - end, outward));
+            Assert.True(reach > radius * 0.95f && reach < radius * 1.01f, $"{label}: reaches {reach} beyond an end, not {radius}");
+        }
+    }
+
     [Fact]
     public void Thick_ink_follows_the_option_while_the_level_is_open()
     {

@@ -72,15 +72,8 @@ public static class DrawSandboxScene
             l.texture = StrokeBrush.Round;
             l.LineThickness = StrokeThickness;
             l.LineCaps = true;
-            l.LineJoins = JoinType.Bevel;
+            l.LineJoins = JoinType.Round;
         });
-        var dot = scene.CreateUIObject("LineStart", lineObject.Transform);
-        dot.AddComponent<Image>(i =>
-        {
-            i.RaycastTarget = false;
-            i.Enabled = false;
-        });
-        dot.AddComponent<LineStartDot>(d => d.line = line);
 
         var recognizer = scene.CreateObject("Recognizer").AddComponent<Recognizer>(r => r.patterns = library);
         var detector = area.AddComponent<DrawDetector>(d =>

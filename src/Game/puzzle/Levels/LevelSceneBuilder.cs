@@ -272,7 +272,7 @@ public static class LevelSceneBuilder
             l.color = color;
             l.LineThickness = StrokeThickness;
             l.LineCaps = true;
-            l.LineJoins = JoinType.Bevel;
+            l.LineJoins = JoinType.Round;
             l.texture = StrokeBrush.Round;
             l.RaycastTarget = false;
             l.relativeSize = true;
