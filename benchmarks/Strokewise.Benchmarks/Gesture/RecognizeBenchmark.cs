@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Columns;
-using BenchmarkDotNet.Configs;
 using Strokewise.Engine.Hosting;
 using Strokewise.Game.Gesture;
 
@@ -8,11 +6,12 @@ namespace Strokewise.Benchmarks.Gesture;
 
 /// <summary>
 /// One recognition of a 200-point stroke in screen pixels (scale normalized, as the draw detector's default mode
-/// asks) against the whole starter library, closed patterns included: a drawing of each library pattern in turn,
-/// and a hand-drawn loop. The goal is a P95 of at most 150 µs for every drawing.
+/// asks) against the whole pattern library, closed patterns included: a drawing of every pattern of the content
+/// folder in turn (the list is read from the folder, so a pattern added there is measured too), and a hand-drawn
+/// loop. The goal is a P95 of at most 150 µs for every drawing.
 /// </summary>
 [MemoryDiagnoser]
-[Config(typeof(Percentiles))]
+[Config(typeof(WithP95))]
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 15)]
 public class RecognizeBenchmark
 {
@@ -37,7 +36,7 @@ public class RecognizeBenchmark
         var patterns = GesturePatternLibrary.LoadAll(_host.Engine.Content);
         if (patterns.Count < 14)
         {
-            throw new InvalidOperationException($"The starter library did not load: {patterns.Count} patterns");
+            throw new InvalidOperationException($"The pattern library did not load: {patterns.Count} patterns");
         }
         _library = _host.Engine.CreateObject("Library").AddComponent<Recognizer>(r => r.patterns = patterns);
         _stroke = Drawing == "loop" ? HandDrawn.Loop() : HandDrawn.Drawing(patterns.Single(p => p.name == Drawing).gesture.lines[0]);
@@ -48,12 +47,4 @@ public class RecognizeBenchmark
 
     [Benchmark]
     public RecognitionResult Library() => _library.Recognize(_stroke, normalizeScale: true);
-
-    private sealed class Percentiles : ManualConfig
-    {
-        public Percentiles()
-        {
-            AddColumn(StatisticColumn.P95);
-        }
-    }
 }

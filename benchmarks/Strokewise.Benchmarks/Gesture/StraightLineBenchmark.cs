@@ -6,6 +6,7 @@ namespace Strokewise.Benchmarks.Gesture;
 
 /// <summary>A hand-drawn 200-point loop recognized against one straight-line pattern: the cheapest search.</summary>
 [MemoryDiagnoser]
+[Config(typeof(WithP95))]
 public class StraightLineBenchmark
 {
     private HeadlessHost _host = null!;

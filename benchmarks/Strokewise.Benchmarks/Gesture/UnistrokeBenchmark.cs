@@ -11,6 +11,7 @@ namespace Strokewise.Benchmarks.Gesture;
 /// Goals: a mean of at most 85 µs and at most 4 KB allocated per call.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(WithP95))]
 public class UnistrokeBenchmark
 {
     private HeadlessHost _host = null!;

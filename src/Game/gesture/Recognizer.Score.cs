@@ -186,15 +186,7 @@ public sealed partial class Recognizer
         {
             throw new ArgumentOutOfRangeException(nameof(q), "The loop has fewer points than the stroke");
         }
-        var anglesP = p.Angles;
-        var curvatureP = p.Curvature;
-        const int reach = AngleReach;
-
-        // CalcAngles of R at i uses the chord from R[max(i - 10, 0)] over a span that depends on i alone.
-        var chords = q.ChordsAlong(n);
-        // CalcCurvature of R at i (10 <= i <= m - 10) is the turn at loop index k = shift + i - 10.
-        var lastTurn = rCount - reach - 1;
-        var turns = lastTurn >= reach ? q.LoopTurns() : null;
+        var (chords, turns, lastTurn) = RotationTables(q, n);
 
         // Lanes treat a value that is not a number as the scalar code does not (a minimum of it and 0 is 0), so such
         // lines keep to the scalar loop.
@@ -207,40 +199,7 @@ public sealed partial class Recognizer
         for (var shift = 0; shift < m; shift++)
         {
             var toBeat = hasKept ? MathF.Max(kept.score, bar) : bar;
-            float position = 0f, curvature = 0f, angles = 0f;
-            var qi = shift;
-            var ti = shift;
-            var stopped = false;
-            for (var i = 0; i < n; i++)
-            {
-                position += GestureMath.Distance(pPoints[i], qPoints[qi]) / 1.4142135f;
-                if (++qi == m)
-                {
-                    qi = 0;
-                }
-
-                var turn = turns is not null && i >= reach && i <= lastTurn ? turns[ti] : 0f;
-                curvature += MathF.Abs(curvatureP[i] - turn) / 360f;
-
-                var chord = chords[i][i < reach ? shift : ti];
-                angles += MathF.Abs(GestureMath.DeltaAngle(anglesP[i], chord)) / 360f;
-                if (i >= reach && ++ti == m)
-                {
-                    ti = 0;
-                }
-
-                if ((i & 7) == 7 && new Score(position, curvature, angles).score <= toBeat)
-                {
-                    stopped = true;
-                    break;
-                }
-            }
-            if (stopped)
-            {
-                continue;
-            }
-            var s = new Score(position, curvature, angles);
-            if (!hasKept || s > kept)
+            if (RotationScore(p, q, shift, chords, turns, lastTurn, toBeat, out var s) && (!hasKept || s > kept))
             {
                 kept = s;
                 hasKept = true;
@@ -250,11 +209,69 @@ public sealed partial class Recognizer
     }
 
     /// <summary>
+    /// What a rotation of the loop <paramref name="q"/> reads besides its points, for an <paramref name="n"/>-point
+    /// stroke: CalcAngles of R at i uses the chord from R[max(i - 10, 0)] over a span that depends on i alone, and
+    /// CalcCurvature of R at i (10 &lt;= i &lt;= lastTurn) is the turn at loop index shift + i - 10.
+    /// </summary>
+    private static (float[][] Chords, float[]? Turns, int LastTurn) RotationTables(LineFeatures q, int n)
+    {
+        var lastTurn = q.Points.Count - AngleReach;
+        return (q.ChordsAlong(n), lastTurn >= AngleReach ? q.LoopTurns() : null, lastTurn);
+    }
+
+    /// <summary>
+    /// The linear score of the stroke <paramref name="p"/> against the rotation of <paramref name="q"/> that starts
+    /// at <paramref name="shift"/>; false, with no score, once the partial sums cannot beat <paramref name="toBeat"/>.
+    /// </summary>
+    private static bool RotationScore(LineFeatures p, LineFeatures q, int shift, float[][] chords, float[]? turns, int lastTurn,
+        float toBeat, out Score score)
+    {
+        const int reach = AngleReach;
+        var pPoints = p.Points;
+        var qPoints = q.Points;
+        var anglesP = p.Angles;
+        var curvatureP = p.Curvature;
+        var m = qPoints.Count;
+        var n = pPoints.Count;
+        float position = 0f, curvature = 0f, angles = 0f;
+        var qi = shift;
+        var ti = shift;
+        for (var i = 0; i < n; i++)
+        {
+            position += GestureMath.Distance(pPoints[i], qPoints[qi]) / 1.4142135f;
+            if (++qi == m)
+            {
+                qi = 0;
+            }
+
+            var turn = turns is not null && i >= reach && i <= lastTurn ? turns[ti] : 0f;
+            curvature += MathF.Abs(curvatureP[i] - turn) / 360f;
+
+            var chord = chords[i][i < reach ? shift : ti];
+            angles += MathF.Abs(GestureMath.DeltaAngle(anglesP[i], chord)) / 360f;
+            if (i >= reach && ++ti == m)
+            {
+                ti = 0;
+            }
+
+            if ((i & 7) == 7 && new Score(position, curvature, angles).score <= toBeat)
+            {
+                score = Score.MaxDistance;
+                return false;
+            }
+        }
+        score = new Score(position, curvature, angles);
+        return true;
+    }
+
+    /// <summary>
     /// <see cref="CircularListScore"/> for eight rotations side by side, one in each lane: every lane does the
     /// scalar loop's operations on the same operands in the same order (adds, products, square roots, divisions and
     /// floors are exact in every lane), so its three sums are those of the scalar loop to the bit. The rotations of
-    /// a group are measured against the kept score from before the group, which stops no more than the scalar loop;
-    /// the lanes that finish are then taken in rotation order, as the scalar loop takes them.
+    /// a group are measured against the kept score from before the group, which stops no more than the scalar loop
+    /// would with that bar; the bar is looked at every 4 points, in lanes too, folding the sums as
+    /// <see cref="Score.score"/> does. The lanes that finish are then taken in rotation order, as the scalar loop
+    /// takes them.
     /// </summary>
     private static Score EightRotationsAtATime(LineFeatures p, LineFeatures q, float bar, float[][] chords, float[]? turns, int lastTurn)
     {
@@ -295,18 +312,9 @@ public sealed partial class Recognizer
                 var chord = Vector256.Create(chords[i], i < reach ? first : first + i - reach);
                 ang += Vector256.Abs(DeltaAngles(Vector256.Create(anglesP[i]), chord)) / turnOf360;
 
-                if ((i & 7) == 7)
+                if ((i & 3) == 3)
                 {
-                    pos.CopyTo(position);
-                    curv.CopyTo(curvature);
-                    ang.CopyTo(angles);
-                    for (var k = 0; k < 8; k++)
-                    {
-                        if ((stopped & (1 << k)) == 0 && new Score(position[k], curvature[k], angles[k]).score <= toBeat)
-                        {
-                            stopped |= 1 << k;
-                        }
-                    }
+                    stopped |= ScoresAtMost(pos, curv, ang, toBeat);
                 }
             }
             pos.CopyTo(position);
@@ -328,6 +336,23 @@ public sealed partial class Recognizer
         }
         return kept;
     }
+
+    /// <summary>
+    /// The lanes (one bit each) whose <see cref="Score.score"/> of the three sums is at most <paramref name="bar"/>:
+    /// the same operations in each lane as the scalar fold, so the same decisions (a zero's sign aside, which no
+    /// comparison sees).
+    /// </summary>
+    private static int ScoresAtMost(Vector256<float> position, Vector256<float> curvature, Vector256<float> angle, float bar)
+    {
+        var fifty = Vector256.Create(50f);
+        var one = Vector256<float>.One;
+        var folded = (Vector256.Create(4f) * Clamp01(one - position / fifty) + Clamp01(one - curvature / fifty) +
+                      Clamp01(one - angle / fifty)) / Vector256.Create(6f);
+        return (int)Vector256.LessThanOrEqual(Clamp01(folded), Vector256.Create(bar)).ExtractMostSignificantBits();
+    }
+
+    private static Vector256<float> Clamp01(Vector256<float> v) =>
+        Vector256.ConditionalSelect(Vector256.LessThan(v, Vector256<float>.Zero), Vector256<float>.Zero, Vector256.Min(v, Vector256<float>.One));
 
     /// <summary>Sum of point distances over the unit square's diagonal: 0 to 1 per point.</summary>
     internal static float CalcPositionDistance(List<Vector2> p, List<Vector2> q)

@@ -213,44 +213,64 @@ public sealed partial class Recognizer : Component
 
     /// <remarks>
     /// Patterns without a loop are compared first: they are cheap, and the best of them raises the bar that lets a
-    /// loop's rotations stop early. The order changes nothing in the answer: a pattern compared after a later one in
-    /// the list wins a tie (and may only stop early when it cannot reach the best, not when it could equal it).
+    /// loop's rotations stop early; the loops follow, the most promising first. The order changes nothing in the
+    /// answer: a pattern compared after a later one in the list wins a tie (and may only stop early when it cannot
+    /// reach the best, not when it could equal it).
     /// </remarks>
     internal RecognitionResult SearchThroughPatterns(int beginIndex, int endIndex, GestureData queryData, bool normalizeScale,
         List<GestureData> permutations, List<GestureData> singlePermutation)
     {
-        var best = Score.MaxDistance;
-        GesturePattern? bestPattern = null;
-        var bestIndex = -1;
+        var search = new PatternSearch(normalizeScale, permutations, singlePermutation);
         _features.Reset();
-        foreach (var loops in LoopsLast)
+        // Each pattern is checked against its cache once per search; nothing can change it during the search.
+        Grow(ref _comparable, endIndex + 1);
+        for (var i = beginIndex; i <= endIndex; i++)
         {
-            for (var i = beginIndex; i <= endIndex; i++)
+            // Patterns come from checked content; one built badly in code is passed over rather than crash the search.
+            _comparable[i] = Cached(i) is { Measurable: true } cache && cache.LineCount == queryData.lines.Count ? cache : null;
+            if (_comparable[i] is { HasLoop: false } open)
             {
-                // Patterns come from checked content; one built badly in code is passed over rather than crash the search.
-                if (Cached(i) is not { Measurable: true } cache || cache.LineCount != queryData.lines.Count || cache.HasLoop != loops)
-                {
-                    continue;
-                }
-                var pattern = cache.Pattern;
-                var p = cache.Form(this, normalizeScale);
-                var candidates = pattern.useLinesOrder ? singlePermutation : permutations;
-                foreach (var c in candidates)
-                {
-                    var winsTies = bestPattern is not null && i < bestIndex;
-                    var bar = winsTies ? MathF.BitDecrement(best.score) : best.score;
-                    var s = CalcScore(c, p, pattern.useLinesDirections, bar, _features);
-                    if (winsTies ? !(best > s) : s > best)
-                    {
-                        best = s;
-                        bestPattern = pattern;
-                        bestIndex = i;
-                    }
-                }
+                Compare(i, open, ref search);
             }
         }
-        return new RecognitionResult(bestPattern, best);
+        var loops = OrderLoops(beginIndex, endIndex, queryData, normalizeScale, out search.Floor);
+        for (var k = 0; k < loops; k++)
+        {
+            Compare(_loopOrder[k], _comparable[_loopOrder[k]]!, ref search);
+        }
+        Array.Clear(_comparable, beginIndex, endIndex - beginIndex + 1);
+        return new RecognitionResult(search.BestPattern, search.Best);
     }
 
-    private static readonly bool[] LoopsLast = [false, true];
+    private void Compare(int index, PatternCache cache, ref PatternSearch search)
+    {
+        var pattern = cache.Pattern;
+        var p = cache.Form(this, search.NormalizeScale);
+        foreach (var c in pattern.useLinesOrder ? search.SinglePermutation : search.Permutations)
+        {
+            var winsTies = search.BestPattern is not null && index < search.BestIndex;
+            var bar = MathF.Max(winsTies ? MathF.BitDecrement(search.Best.score) : search.Best.score, search.Floor);
+            var s = CalcScore(c, p, pattern.useLinesDirections, bar, _features);
+            if (winsTies ? !(search.Best > s) : s > search.Best)
+            {
+                search.Best = s;
+                search.BestPattern = pattern;
+                search.BestIndex = index;
+            }
+        }
+    }
+
+    /// <summary>The best so far of one search, and what every comparison of it needs.</summary>
+    private struct PatternSearch(bool normalizeScale, List<GestureData> permutations, List<GestureData> singlePermutation)
+    {
+        public readonly bool NormalizeScale = normalizeScale;
+        public readonly List<GestureData> Permutations = permutations;
+        public readonly List<GestureData> SinglePermutation = singlePermutation;
+        public Score Best = Score.MaxDistance;
+        public GesturePattern? BestPattern;
+        public int BestIndex = -1;
+
+        /// <summary>Below a score the search is sure to reach: nothing that stays at or under it can win.</summary>
+        public float Floor = NoBar;
+    }
 }

@@ -126,18 +126,25 @@ internal static class LiteralScoring
         var kept = default(Score);
         for (var shift = 0; shift < m; shift++)
         {
-            var r = new List<Vector2>();
-            for (var j = 0; j <= m; j++)
-            {
-                r.Add(q[(shift + j) % m]);
-            }
-            var s = Linear(p, r);
+            var s = RotationScore(p, q, shift);
             if (shift == 0 || s > kept)
             {
                 kept = s;
             }
         }
         return kept;
+    }
+
+    /// <summary>The loop <paramref name="q"/> walked once round from <paramref name="shift"/> and back to it, as an open line.</summary>
+    public static Score RotationScore(List<Vector2> p, List<Vector2> q, int shift)
+    {
+        var m = q.Count;
+        var r = new List<Vector2>();
+        for (var j = 0; j <= m; j++)
+        {
+            r.Add(q[(shift + j) % m]);
+        }
+        return Linear(p, r);
     }
 
     private static Score Linear(List<Vector2> p, List<Vector2> q)

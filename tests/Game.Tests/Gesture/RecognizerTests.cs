@@ -100,16 +100,32 @@ public class RecognizerTests
         Assert.Equal(3, line.points.Count);
     }
 
-    [Fact]
-    public void Equal_best_scores_go_to_the_earlier_pattern_and_the_search_is_logged()
+    /// <summary>
+    /// Two copies of a pattern tie; with loops the copies are guessed alike and a perfect drawing scores 1, the very
+    /// score that the search is sure of before it compares them, so neither may be cut short for reaching it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Equal_best_scores_go_to_the_earlier_pattern_and_the_search_is_logged(bool loops)
     {
-        var first = Strokes.Pattern("First", false, Horizontal);
-        var second = Strokes.Pattern("Second", false, Horizontal);
-        var stroke = Strokes.Data(Strokes.Dense(Horizontal, 0.05f));
+        Vector2[] thereAndBack = [new(0.1f, 0.5f), new(0.9f, 0.5f), new(0.1f, 0.5f)];
+        GesturePattern Copy(string name) => loops
+            ? Strokes.Pattern(name, false, new GestureLine(thereAndBack, closedLine: true))
+            : Strokes.Pattern(name, false, Horizontal);
+        var first = Copy("First");
+        var second = Copy("Second");
+        var other = Strokes.Pattern("Other", false, Vertical);
+        var stroke = Strokes.Data(loops ? thereAndBack : Strokes.Dense(Horizontal, 0.05f));
 
-        using var r = new RecognizerHost(first, second);
-        Assert.Same(first, r.Recognizer.Recognize(stroke, true).gesture);
-        r.Recognizer.patterns = [second, first];
+        using var r = new RecognizerHost(other, first, second);
+        var result = r.Recognizer.Recognize(stroke, true);
+        Assert.Same(first, result.gesture);
+        if (loops)
+        {
+            Assert.Equal(1f, result.score.score);
+        }
+        r.Recognizer.patterns = [second, other, first];
         Assert.Same(second, r.Recognizer.Recognize(stroke, true).gesture);
         Assert.Contains(r.Host.Log.Recent(), e => e.Level == LogLevel.Debug && e.Source == "gesture" &&
             e.Message.StartsWith("Search Through Patterns: ", StringComparison.Ordinal));
@@ -251,11 +267,12 @@ public class RecognizerTests
                 {
                     q.Reverse();
                 }
-                var expected = LiteralScoring.ListScore(p, q, line.closedLine);
-                var actual = Recognizer.CalcListScore(p, q, line.closedLine);
-                Assert.Equal(expected.positionDistance, actual.positionDistance);
-                Assert.Equal(expected.curvatureDistance, actual.curvatureDistance);
-                Assert.Equal(expected.angleDistance, actual.angleDistance);
+                AssertSameScore(LiteralScoring.ListScore(p, q, line.closedLine), Recognizer.CalcListScore(p, q, line.closedLine));
+                // The one rotation the search scores on its own, before the loops, to know a score it will reach.
+                for (var shift = 0; line.closedLine && shift < q.Count; shift += 17)
+                {
+                    AssertSameScore(LiteralScoring.RotationScore(p, q, shift), Recognizer.CalcRotationScore(p, q, shift));
+                }
             }
         }
     }
@@ -285,6 +302,13 @@ public class RecognizerTests
             Assert.Equal(score.curvatureDistance, result.score.curvatureDistance);
             Assert.Equal(score.angleDistance, result.score.angleDistance);
         }
+    }
+
+    private static void AssertSameScore(Score expected, Score actual)
+    {
+        Assert.Equal(expected.positionDistance, actual.positionDistance);
+        Assert.Equal(expected.curvatureDistance, actual.curvatureDistance);
+        Assert.Equal(expected.angleDistance, actual.angleDistance);
     }
 
     public static TheoryData<string, Vector2[], bool> BadStrokes() => new()
