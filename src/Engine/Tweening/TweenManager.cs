@@ -41,6 +41,26 @@ public sealed class TweenManager
         }
     }
 
+    /// <summary>
+    /// Tweens running on their own that will end by themselves: not endless, not paused (a delayed call counts). A
+    /// tool that waits for a scene to come to rest waits for this to reach zero.
+    /// </summary>
+    public int EndingCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var t in _tweens)
+            {
+                if (t.IsPlaying && t.Parent is null && t.Loops != -1)
+                {
+                    n++;
+                }
+            }
+            return n;
+        }
+    }
+
     internal void Add(Tween tween) => _tweens.Add(tween);
 
     internal void Update(float deltaTime)

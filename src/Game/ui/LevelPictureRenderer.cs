@@ -53,16 +53,16 @@ public sealed class LevelPictureRenderer : IDisposable
             throw new InvalidOperationException($"level '{sceneName}' cannot be built: {load.Error ?? "it did not load"}");
         }
         Run(engine, 0.1f);
-        if (solved && engine.FindObjectOfType<PuzzleObject>() is { } puzzle)
+        // The solved picture also waits until the sprites that move after the solution have arrived.
+        var seconds = PuzzleObject.MaxTravelSeconds + 0.1f;
+        if (solved)
         {
-            puzzle.ShowResult();
-            if (puzzle is { IsEnNight: true, IsEnResultBright: true })
-            {
-                engine.FindObjectOfType<PuzzleEnviroment>()?.SetBright();
-            }
+            SolvedPicture.Show(engine, Step, minSeconds: seconds);
         }
-        // Long enough for sprites that travel to their place after the solution to arrive.
-        Run(engine, PuzzleObject.MaxTravelSeconds + 0.1f);
+        else
+        {
+            Run(engine, seconds);
+        }
         var camera = engine.MainCamera ?? throw new InvalidOperationException($"level '{sceneName}' has no camera");
         var background = camera.BackgroundColor with { A = 1f };
         var pixels = _images.Render(engine.Renderer.DrawList, ScreenWidth, ScreenHeight, background);

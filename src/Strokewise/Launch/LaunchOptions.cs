@@ -33,6 +33,9 @@ public sealed class LaunchOptions
 
     public string? Scene { get; set; }
 
+    /// <summary>Levels on each page of the contact sheet; none puts them all on one.</summary>
+    public int? ContactSheetPageSize { get; set; }
+
     public bool Verbose { get; set; }
 
     public bool Stats { get; set; }

@@ -34,6 +34,8 @@ public static class ProgramOptions
         .Value("--level", "NAME", "Play the level scene NAME (such as Level13) on its own, without the rest of the game", Levels.LevelOptions.Play)
         .Value("--test-level", "NAME", "Try the level scene NAME in the test harness, whose Next button re-arms it", Levels.LevelOptions.Test)
         .Value("--contact-sheet", "FILE", "Render every level's pictures before and after into the PNG FILE, then exit", Levels.LevelOptions.Sheet)
+        .Value("--contact-sheet-page-size", "N", $"With --contact-sheet: N levels a page, written as FILE-1.png, FILE-2.png, ... ({Levels.ContactSheet.LevelsUnderToolLimit} keep a page under {Levels.ContactSheet.ToolHeightLimit} px)",
+            Levels.LevelOptions.SheetPageSize)
         .Value("--sandbox", "NAME", "Open a tool scene: 'draw' tries strokes against every gesture pattern",
             (o, v) => o.Scene = v == "draw" ? Strokewise.Game.Gesture.Sandbox.DrawSandboxScene.Name : throw new FormatException($"'{v}' is not a sandbox (known: draw)"))
         .Flag("--stats", "Print frame time and CPU time per frame after the run, and the time until the first level took strokes", o => o.Stats = true)

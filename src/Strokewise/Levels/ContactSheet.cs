@@ -13,8 +13,8 @@ using Rect = Strokewise.Engine.Mathematics.Rect;
 namespace Strokewise.Levels;
 
 /// <summary>
-/// Renders every level file's picture before and after its solution side by side, all levels in one PNG, so that
-/// the levels can be reviewed at a glance. A level file that cannot be used is named on the error output and left
+/// Renders every level file's picture before and after its solution side by side, all levels in one PNG (or in
+/// pages of a given number of levels), so that the levels can be reviewed at a glance. A level file that cannot be used is named on the error output and left
 /// out of the sheet.
 /// </summary>
 public static class ContactSheet
@@ -25,11 +25,29 @@ public static class ContactSheet
     private const int LabelHeight = 40;
     private const int Gap = 16;
     private const int LevelsPerRow = 3;
+    private const int BlockWidth = CellWidth * 2 + Gap;
+    private const int BlockHeight = CellHeight + LabelHeight;
 
     private static readonly Color SheetBackground = Color.FromHex("#E9E1D2");
     private static readonly Color Ink = Color.FromHex("#2E2A33");
 
-    public static int Run(string file, TextWriter output, TextWriter errors)
+    /// <summary>
+    /// Image tools commonly refuse pictures taller than this (ImageMagick's default limit), so a sheet that is to be
+    /// converted or viewed should stay under it.
+    /// </summary>
+    public const int ToolHeightLimit = 16_000;
+
+    /// <summary>The most levels on a page that stays under <see cref="ToolHeightLimit"/>.</summary>
+    public static int LevelsUnderToolLimit => (ToolHeightLimit - Gap) / (BlockHeight + Gap) * LevelsPerRow;
+
+    /// <summary>The height in pixels of a sheet of <paramref name="levels"/> levels.</summary>
+    public static int PageHeight(int levels) => Gap + (levels + LevelsPerRow - 1) / LevelsPerRow * (BlockHeight + Gap);
+
+    /// <summary>
+    /// Renders the sheet into <paramref name="file"/>, or with <paramref name="pageSize"/> that many levels a page
+    /// into FILE-1.png, FILE-2.png and so on.
+    /// </summary>
+    public static int Run(string file, TextWriter output, TextWriter errors, int? pageSize = null)
     {
         var log = new Log();
         log.AddSink(e =>
@@ -54,7 +72,7 @@ public static class ContactSheet
         {
             using (renderer)
             {
-                return Render(file, renderer, log, dataFolder, output, errors);
+                return Render(file, pageSize, renderer, log, dataFolder, output, errors);
             }
         }
         finally
@@ -70,7 +88,11 @@ public static class ContactSheet
         }
     }
 
-    private static int Render(string file, OffscreenRenderer renderer, Log log, string dataFolder, TextWriter output, TextWriter errors)
+    /// <summary>The file of page <paramref name="page"/> (from 1) of the sheet <paramref name="file"/>: sheet.png gives sheet-2.png.</summary>
+    public static string PageFile(string file, int page) =>
+        Path.Combine(Path.GetDirectoryName(file) ?? "", $"{Path.GetFileNameWithoutExtension(file)}-{page}{Path.GetExtension(file)}");
+
+    private static int Render(string file, int? pageSize, OffscreenRenderer renderer, Log log, string dataFolder, TextWriter output, TextWriter errors)
     {
         var content = EngineSetup.FindContentFolder();
         var probe = NewEngine(renderer, log, dataFolder, content);
@@ -87,37 +109,55 @@ public static class ContactSheet
             errors.WriteLine("There is no level to render.");
             return 1;
         }
-        var blockWidth = CellWidth * 2 + Gap;
-        var blockHeight = CellHeight + LabelHeight;
-        var columns = Math.Min(LevelsPerRow, levels.Count);
-        var rows = (levels.Count + columns - 1) / columns;
-        var sheet = new Sheet(Gap + columns * (blockWidth + Gap), Gap + rows * (blockHeight + Gap), SheetBackground);
-        for (var i = 0; i < levels.Count; i++)
-        {
-            var x = Gap + i % columns * (blockWidth + Gap);
-            var y = Gap + i / columns * (blockHeight + Gap);
-            var definition = loader.Load(levels[i]);
-            var (before, after) = RenderLevel(renderer, log, dataFolder, content, levels[i]);
-            sheet.Paste(before, CellWidth, CellHeight, x, y + LabelHeight);
-            sheet.Paste(after, CellWidth, CellHeight, x + CellWidth + Gap, y + LabelHeight);
-            var label = renderer.Render(Label($"{levels[i]}  {definition.Title}", blockWidth), blockWidth, LabelHeight, SheetBackground);
-            sheet.Paste(label, blockWidth, LabelHeight, x, y);
-        }
         var path = Path.GetFullPath(file);
         if (Path.GetDirectoryName(path) is { Length: > 0 } folder)
         {
             Directory.CreateDirectory(folder);
         }
-        if (!OffscreenRenderer.SavePng(path, sheet.Width, sheet.Height, sheet.Pixels))
+        var pages = levels.Chunk(pageSize ?? levels.Count).ToList();
+        for (var page = 0; page < pages.Count; page++)
         {
-            errors.WriteLine($"The contact sheet could not be written to '{path}'.");
-            return 1;
+            var sheet = RenderPage(pages[page], loader, renderer, log, dataFolder, content);
+            var pagePath = pageSize is null ? path : PageFile(path, page + 1);
+            if (!OffscreenRenderer.SavePng(pagePath, sheet.Width, sheet.Height, sheet.Pixels))
+            {
+                errors.WriteLine($"The contact sheet could not be written to '{pagePath}'.");
+                return 1;
+            }
+            output.WriteLine(pageSize is null
+                ? $"Contact sheet of {levels.Count} level(s) saved: {pagePath}"
+                : $"Contact sheet page {page + 1} of {pages.Count} ({pages[page].Length} level(s), {pages[page][0]} to {pages[page][^1]}) saved: {pagePath}");
+            if (sheet.Height > ToolHeightLimit)
+            {
+                output.WriteLine($"It is {sheet.Height} px tall: image tools often refuse pictures over {ToolHeightLimit} px; " +
+                    $"--contact-sheet-page-size {LevelsUnderToolLimit} keeps each page under it.");
+            }
         }
-        output.WriteLine($"Contact sheet of {levels.Count} level(s) saved: {path}");
         return faults.Count == 0 ? 0 : 1;
     }
 
-    /// <summary>The level's picture once its fade-in is over, then after the solution once the result loops play.</summary>
+    private static Sheet RenderPage(IReadOnlyList<string> levels, LevelLoader loader, OffscreenRenderer renderer, Log log, string dataFolder, string content)
+    {
+        var columns = Math.Min(LevelsPerRow, levels.Count);
+        var sheet = new Sheet(Gap + columns * (BlockWidth + Gap), PageHeight(levels.Count), SheetBackground);
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var x = Gap + i % columns * (BlockWidth + Gap);
+            var y = Gap + i / columns * (BlockHeight + Gap);
+            var definition = loader.Load(levels[i]);
+            var (before, after) = RenderLevel(renderer, log, dataFolder, content, levels[i]);
+            sheet.Paste(before, CellWidth, CellHeight, x, y + LabelHeight);
+            sheet.Paste(after, CellWidth, CellHeight, x + CellWidth + Gap, y + LabelHeight);
+            var label = renderer.Render(Label($"{levels[i]}  {definition.Title}", BlockWidth), BlockWidth, LabelHeight, SheetBackground);
+            sheet.Paste(label, BlockWidth, LabelHeight, x, y);
+        }
+        return sheet;
+    }
+
+    /// <summary>
+    /// The level's picture once its fade-in is over, then after the solution once the figures that move on success
+    /// have arrived and the result loops play.
+    /// </summary>
     private static (byte[] Before, byte[] After) RenderLevel(OffscreenRenderer renderer, Log log, string dataFolder, string content, string level)
     {
         GameStatics.ResetAll();
@@ -130,16 +170,7 @@ public static class ContactSheet
         }
         Step(engine, 0.75f);
         var before = Snapshot(renderer, engine);
-        engine.FindObjectOfType<HintObject>()?.Hide();
-        if (engine.FindObjectOfType<PuzzleObject>() is { } puzzle)
-        {
-            puzzle.ShowResult();
-            if (puzzle is { IsEnNight: true, IsEnResultBright: true })
-            {
-                engine.FindObjectOfType<PuzzleEnviroment>()?.SetBright();
-            }
-        }
-        Step(engine, 0.45f);
+        SolvedPicture.Show(engine, 1f / 60f, minSeconds: 0.45f);
         var after = Snapshot(renderer, engine);
         engine.Shutdown();
         return (before, after);

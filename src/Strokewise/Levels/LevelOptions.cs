@@ -31,7 +31,20 @@ public static class LevelOptions
         {
             throw new FormatException($"'{file}' must be a .png file");
         }
-        options.Command = () => LaunchChecks.RefuseUnwritable(path, "--contact-sheet", Console.Error) ?? ContactSheet.Run(path, Console.Out, Console.Error);
+        options.Command = () => LaunchChecks.RefuseUnwritable(path, "--contact-sheet", Console.Error) ??
+            ContactSheet.Run(path, Console.Out, Console.Error, options.ContactSheetPageSize);
+    }
+
+    /// <summary>--contact-sheet-page-size N: the contact sheet in pages of N levels, FILE-1.png, FILE-2.png and so on.</summary>
+    public static void SheetPageSize(LaunchOptions options, string value)
+    {
+        options.ContactSheetPageSize = OptionTable.WholeNumber(value, 1, 10_000);
+        // Alone it would be silently ignored while the game opens.
+        options.Command ??= () =>
+        {
+            Console.Error.WriteLine("--contact-sheet-page-size needs --contact-sheet FILE.");
+            return 2;
+        };
     }
 
     /// <summary>The name of a level file that can be used; a missing or refused one is a command-line error.</summary>

@@ -147,4 +147,30 @@ public class TweenTimingTests
         Assert.Throws<ArgumentOutOfRangeException>(() => tweens.To(() => 0f, _ => { }, 1f, 1f).SetDelay(-0.5f));
         Assert.Throws<ArgumentNullException>(() => tweens.To(null!, _ => { }, 1f, 1f));
     }
+
+    [Fact]
+    public void OnlyTweensThatEndByThemselvesCountAsEndingAndTheirFollowUpsCountOn()
+    {
+        using var host = NewHost();
+        var tweens = host.Engine.Tweens;
+        var x = 0f;
+        var followUp = false;
+        // A 1 s move whose end starts a 0.75 s one, an endless loop, a paused tween, a 1.25 s delayed call, a 0.5 s sequence.
+        tweens.To(() => x, v => x = v, 1f, 1f).OnComplete(() => tweens.To(() => x, v => x = v, 2f, 0.75f).OnComplete(() => followUp = true));
+        tweens.To(() => x, _ => { }, 1f, 0.25f).SetLoops(-1, LoopType.Yoyo);
+        tweens.To(() => x, _ => { }, 1f, 0.25f).Pause();
+        tweens.DelayedCall(1.25f, () => { });
+        tweens.Sequence().AppendInterval(0.5f);
+
+        var counts = new List<int> { tweens.EndingCount };
+        for (var i = 0; i < 4; i++)
+        {
+            host.Step(8);
+            counts.Add(tweens.EndingCount);
+        }
+
+        Assert.Equal([3, 2, 2, 1, 0], counts);
+        Assert.True(followUp);
+        Assert.Equal(2, tweens.Count);
+    }
 }

@@ -35,6 +35,8 @@ public sealed class ProgramExitTests : IDisposable
     [InlineData(new[] { "--height", "tall" }, "--height")]
     [InlineData(new[] { "--screenshot", "x.bmp", "--help" }, "--screenshot")]
     [InlineData(new[] { "--icon", "icon.bmp" }, "--icon")]
+    [InlineData(new[] { "--contact-sheet-page-size", "60" }, "--contact-sheet-page-size needs --contact-sheet FILE")]
+    [InlineData(new[] { "--contact-sheet", "sheet.png", "--contact-sheet-page-size", "0" }, "--contact-sheet-page-size")]
     public void A_bad_command_line_exits_with_code_2_and_names_the_option(string[] args, string option)
     {
         var (code, output, error) = Run(args);

@@ -47,6 +47,9 @@ public sealed class ProgramOptionsTests
         { ["--stats"], o => o.Stats, true },
         { ["--events"], o => o.Command is not null, true },
         { ["--contact-sheet", "sheet.png"], o => o.Command is not null, true },
+        { ["--contact-sheet", "sheet.png"], o => o.ContactSheetPageSize, null },
+        { ["--contact-sheet-page-size", "60", "--contact-sheet", "sheet.png"], o => o.ContactSheetPageSize, 60 },
+        { ["--contact-sheet", "sheet.png", "--contact-sheet-page-size=87"], o => o.ContactSheetPageSize, 87 },
         { ["--check-image", "shot.png"], o => o.Command is not null, true },
     };
 
@@ -101,6 +104,7 @@ public sealed class ProgramOptionsTests
     [InlineData(new[] { "--data-dir", "a\0b" }, "Option --data-dir: 'a\0b' is not a usable path")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "Option --screenshot: 'shot.jpg' must be a .png file")]
     [InlineData(new[] { "--contact-sheet", "sheet" }, "Option --contact-sheet: 'sheet' must be a .png file")]
+    [InlineData(new[] { "--contact-sheet-page-size", "-3" }, "Option --contact-sheet-page-size: '-3' is not a whole number from 1 to")]
     [InlineData(new[] { "--check-image", " " }, "Option --check-image: the path is empty")]
     [InlineData(new[] { "--level", "../Level13" }, "Option --level: '../Level13' is not a level name")]
     [InlineData(new[] { "--test-level", "Level999999" }, "Option --test-level: there is no level file")]
