@@ -4,8 +4,8 @@ namespace Strokewise.Game.Tests.Puzzle.Fairness;
 
 /// <summary>
 /// Turns an ideal path (screen pixels) into the pointer positions a hand would report while drawing it: a slight
-/// overshoot at both ends, uneven speed (slow at the ends, faster and irregular in between), a small turn and
-/// stretch of the whole drawing, a slow wobble and a little tremor. The same seed gives the same stroke.
+/// overshoot at both ends, uneven speed (slow at the ends, faster and irregular in between, a stop at each sharp
+/// corner), a small turn and stretch of the whole drawing, a slow wobble and a little tremor. The same seed gives the same stroke.
 /// </summary>
 internal static class HandDrawing
 {
@@ -95,6 +95,7 @@ internal static class HandDrawing
     private static List<Vector2> Walk(List<Vector2> path, float pixelsPerStep, Random random)
     {
         var length = Length(path);
+        var corners = Corners(path);
         var result = new List<Vector2> { path[0] };
         var travelled = 0f;
         var segment = 1;
@@ -103,7 +104,10 @@ internal static class HandDrawing
         {
             var t = travelled / length;
             var ease = 0.35f + 1.1f * MathF.Sin(MathF.PI * t);
-            travelled = MathF.Min(length, travelled + MathF.Max(1f, pixelsPerStep * ease * Between(random, 0.5f, 1.5f)));
+            var next = MathF.Min(length, travelled + MathF.Max(1f, pixelsPerStep * ease * Between(random, 0.5f, 1.5f)));
+            // A hand slows to a stop at a sharp corner, so the pointer reports the corner itself rather than cutting it.
+            var from = travelled;
+            travelled = corners.Where(c => c > from + 1e-3f && c < next).DefaultIfEmpty(next).Min();
             while (segment < path.Count - 1 && segmentStart + Vector2.Distance(path[segment - 1], path[segment]) < travelled)
             {
                 segmentStart += Vector2.Distance(path[segment - 1], path[segment]);
@@ -115,6 +119,25 @@ internal static class HandDrawing
             result.Add(span > 0f ? Vector2.Lerp(a, b, Math.Clamp((travelled - segmentStart) / span, 0f, 1f)) : b);
         }
         return result;
+    }
+
+    /// <summary>How far along the path each of its sharp corners (a turn of more than 45 degrees) lies.</summary>
+    private static List<float> Corners(IReadOnlyList<Vector2> path)
+    {
+        var corners = new List<float>();
+        var along = 0f;
+        for (var i = 1; i < path.Count - 1; i++)
+        {
+            along += Vector2.Distance(path[i - 1], path[i]);
+            var a = path[i] - path[i - 1];
+            var b = path[i + 1] - path[i];
+            if (a.LengthSquared() > 1e-6f && b.LengthSquared() > 1e-6f &&
+                Vector2.Dot(Vector2.Normalize(a), Vector2.Normalize(b)) < MathF.Cos(MathF.PI / 4f))
+            {
+                corners.Add(along);
+            }
+        }
+        return corners;
     }
 
     /// <summary>A slow sideways wander of about 1 % of the stroke's length, plus a pixel or so of tremor.</summary>

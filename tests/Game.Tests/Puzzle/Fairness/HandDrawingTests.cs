@@ -1,4 +1,5 @@
 using System.Numerics;
+using Strokewise.Game.Tests.Gesture;
 
 namespace Strokewise.Game.Tests.Puzzle.Fairness;
 
@@ -42,5 +43,29 @@ public sealed class HandDrawingTests
         Assert.True(drawings.Average(d => d[0].X) < 99f, $"starts at {drawings.Average(d => d[0].X)} on average");
         Assert.True(drawings.Average(d => d[^1].X) > 401f, $"ends at {drawings.Average(d => d[^1].X)} on average");
         Assert.All(drawings, d => Assert.True(d[^1].X - d[0].X > 300f * 0.96f + 4f, "no overshoot beyond the stretch"));
+    }
+
+    /// <summary>
+    /// A hand stops at a square's corners; cutting them at full speed drew a small square (a ring's size) that
+    /// scored better against a circle than against any square, so circle levels could not keep squares out.
+    /// </summary>
+    [Theory]
+    [InlineData(40f)]
+    [InlineData(60f)]
+    [InlineData(120f)]
+    public void A_square_drawn_by_hand_keeps_its_corners_and_reads_as_a_square(float side)
+    {
+        using var host = RecognizerHost.WithLibrary();
+        host.Recognizer.patterns = host.Recognizer.patterns
+            .Where(p => p.name is "PatternCircle" or "PatternSquare" or "PatternSquareTiltLeft" or "PatternSquareTiltRight").ToList();
+        var o = new Vector2(200f, 300f);
+        Vector2[] square = [o, o + new Vector2(side, 0f), o + new Vector2(side, side), o + new Vector2(0f, side), o];
+
+        Assert.All(Enumerable.Range(1, 20), seed =>
+        {
+            var result = host.Recognizer.Recognize(Strokes.Data(HandDrawing.Draw(square, seed)), normalizeScale: true);
+            Assert.True(result.gesture!.name.StartsWith("PatternSquare", StringComparison.Ordinal),
+                $"seed {seed}: read as {result.gesture.name} {result.score.score}");
+        });
     }
 }
