@@ -5,13 +5,14 @@ using Strokewise.Engine.Hosting;
 using Strokewise.Engine.UI;
 using Strokewise.Engine.World;
 using Strokewise.Game.Gesture;
+using Strokewise.Game.Puzzle.Levels;
 
 namespace Strokewise.Benchmarks.Gesture;
 
 /// <summary>
 /// Drawing strokes of <see cref="Length"/> points through the headless host, one pointer move per frame (the event
 /// system, the draw detector, the line's mesh and the draw list), ending each stroke with a release that the
-/// recognizer judges. One operation is one move; every invocation draws 10,000 of them, as strokes of the given
+/// recognizer judges against the longest pattern list a level has, as the game would. One operation is one move; every invocation draws 10,000 of them, as strokes of the given
 /// length. Goals: the time per move within 2x whatever the length, and at most 64 bytes allocated per move.
 /// </summary>
 [MemoryDiagnoser]
@@ -47,8 +48,11 @@ public class DrawBenchmark
             l.LineJoins = JoinType.Round;
             l.texture = StrokeBrush.Round;
         });
-        var recognizer = engine.CreateObject("Recognizer").AddComponent<Recognizer>(r =>
-            r.patterns = GesturePatternLibrary.LoadAll(engine.Content));
+        // A level's recognizer holds only that level's patterns; the longest list is the worst case at release.
+        var levels = LevelLoader.Register(engine);
+        var patterns = levels.LevelNames().Select(levels.Load).MaxBy(level => level.Patterns.Count)!.Patterns
+            .Select(name => GesturePatternLibrary.Load(engine.Content, name)).ToList();
+        var recognizer = engine.CreateObject("Recognizer").AddComponent<Recognizer>(r => r.patterns = patterns);
         area.AddComponent<DrawDetector>(d =>
         {
             d.line = line;
